@@ -1,0 +1,9 @@
+namespace Busway.Platform.Input;
+
+/// <summary>Keyboard keys the game uses (the backend maps its own codes to these).</summary>
+public enum Key
+{
+    None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, Backspace, Tab, LeftShift,
+    C, E, H, M, P, R, F, Q, T, Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    F1, F11, F12, Count,
+}

@@ -1,0 +1,8 @@
+namespace Busway.Platform.Physics;
+
+/// <summary>A shape on an object: solid, or a trigger volume that reports overlaps.</summary>
+public abstract class Collider : Component
+{
+    /// <summary>Triggers report enter/stay/exit and never push.</summary>
+    public bool IsTrigger { get; set; }
+}

@@ -1,0 +1,33 @@
+namespace Busway.Platform.Rendering;
+
+/// <summary>
+/// An image asset generated in code (icons, portraits, textures). Pixels are made on first use and cached;
+/// the backend uploads them once.
+/// </summary>
+public sealed class Picture
+{
+    private readonly Func<Picture, Rgba[]> _generate;
+    private Rgba[]? _pixels;
+
+    /// <summary>A picture of the given size whose pixels come from a generator (row-major, top row first).</summary>
+    public Picture(string name, int width, int height, Func<Picture, Rgba[]> generate)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        _generate = generate;
+    }
+
+    /// <summary>Name for debugging and caching.</summary>
+    public string Name { get; }
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>The pixels, generated on first use.</summary>
+    public Rgba[] Pixels => _pixels ??= _generate(this);
+
+    /// <summary>A one-colour picture.</summary>
+    public static Picture Solid(string name, Rgba colour) => new(name, 4, 4, _ => Enumerable.Repeat(colour, 16).ToArray());
+}

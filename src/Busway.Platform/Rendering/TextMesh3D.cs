@@ -1,0 +1,14 @@
+namespace Busway.Platform.Rendering;
+
+/// <summary>Text drawn in the world at its object's placement, facing along the object's -Z (name plates).</summary>
+public sealed class TextMesh3D : Component
+{
+    /// <summary>The text.</summary>
+    public string Text { get; set; } = "";
+    /// <summary>Colour.</summary>
+    public Rgba Color { get; set; } = Rgba.White;
+    /// <summary>Letter height in metres.</summary>
+    public float Height { get; set; } = 0.4f;
+    /// <summary>Backing plate colour (alpha 0 for none).</summary>
+    public Rgba Background { get; set; } = Rgba.Clear;
+}
