@@ -1,7 +1,205 @@
+using Busway.Platform.Input;
+
 namespace Busway.Platform.Ui;
 
-/// <summary>Lays out widgets and turns pointer input into widget events (placeholder shell).</summary>
+/// <summary>
+/// Lays out the widgets of the current scene and turns pointer, wheel and typing input into widget events.
+/// Runs at the start of each frame (after input); the backend lays out again before drawing.
+/// </summary>
 public static class UiSystem
 {
-    internal static void Process(Runtime runtime) { }
+    internal static UiState StateOf(Scene scene)
+    {
+        var s = scene.GetService<UiState>();
+        if (s is null) { s = new UiState(); scene.SetService(s); }
+        return s;
+    }
+
+    internal static void Register(Canvas canvas) => StateOf(canvas.Scene).Canvases.Add(canvas);
+
+    internal static void Unregister(Canvas canvas) => StateOf(canvas.Scene).Canvases.Remove(canvas);
+
+    /// <summary>Widgets of the last layout in drawing order (back to front). Do not modify.</summary>
+    public static IReadOnlyList<UiRect> DrawList(Scene scene) => StateOf(scene).DrawList;
+
+    /// <summary>The window pixels per reference pixel for a screen size.</summary>
+    public static float ScaleFor(Vector2 screen) =>
+        MathF.Max(0.1f, MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y) * Canvas.UiScale);
+
+    /// <summary>Focuses a text field (typing goes to it).</summary>
+    public static void Focus(Scene scene, TextField? field)
+    {
+        var s = StateOf(scene);
+        if (s.Focused == field) return;
+        s.Focused?.EndEdit();
+        s.Focused = field;
+        if (field is not null) field.IsFocused = true;
+    }
+
+    /// <summary>Computes every shown widget's screen rectangle and the draw list.</summary>
+    public static void Layout(Scene scene, Vector2 screen)
+    {
+        var s = StateOf(scene);
+        s.DrawList.Clear();
+        float scale = ScaleFor(screen);
+        var refRect = new RectF(0, 0, screen.X / scale, screen.Y / scale);
+        s.SortScratch.Clear();
+        foreach (var c in s.Canvases) if (c.Object.IsShownInHierarchy) s.SortScratch.Add(c);
+        // Stable by sort order, then creation order.
+        s.SortScratch.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.CreationIndex.CompareTo(b.Object.CreationIndex));
+        foreach (var c in s.SortScratch) LayoutNode(s, c.Object, refRect, scale, 1f, 1f, null);
+    }
+
+    private static void LayoutNode(UiState s, SceneObject o, RectF parent, float scale, float pulse, float alpha, RectF? clip)
+    {
+        var rect = parent;
+        var ui = o.Get<UiRect>();
+        if (ui is not null)
+        {
+            var min = new Vector2(parent.X + parent.Width * ui.AnchorMin.X, parent.Y + parent.Height * ui.AnchorMin.Y) + ui.OffsetMin + ui.ScrollOffset;
+            var max = new Vector2(parent.X + parent.Width * ui.AnchorMax.X, parent.Y + parent.Height * ui.AnchorMax.Y) + ui.OffsetMax + ui.ScrollOffset;
+            rect = new RectF(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
+            var p = o.Get<ScalePulse>();
+            if (p is not null && p.IsActiveAndEnabled) pulse *= p.Current;
+            alpha *= ui.Alpha;
+            ui.ReferenceRect = rect;
+            var screenRect = new RectF(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale).ScaledAboutCenter(pulse);
+            ui.ScreenRect = screenRect;
+            ui.Scale = scale * pulse;
+            ui.EffectiveAlpha = alpha;
+            ui.Clip = clip;
+            s.DrawList.Add(ui);
+            if (ui.ClipChildren) clip = Intersect(clip, screenRect);
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (c.IsShownInHierarchy) LayoutNode(s, c, rect, scale, pulse, alpha, clip);
+        }
+    }
+
+    private static RectF Intersect(RectF? a, RectF b)
+    {
+        if (a is not { } r) return b;
+        float x = MathF.Max(r.X, b.X), y = MathF.Max(r.Y, b.Y);
+        float right = MathF.Min(r.Right, b.Right), bottom = MathF.Min(r.Bottom, b.Bottom);
+        return new RectF(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+
+    /// <summary>The topmost widget under a point that takes the pointer, and the handler it sends events to.</summary>
+    public static bool HitTest(Scene scene, Vector2 point, out UiRect? hit, out IPointerTarget? handler)
+    {
+        var s = StateOf(scene);
+        hit = null;
+        handler = null;
+        for (int i = s.DrawList.Count - 1; i >= 0; i--)
+        {
+            var r = s.DrawList[i];
+            if (!r.BlocksPointer || !r.IsAttached || !r.Object.IsShownInHierarchy) continue;
+            if (!r.ScreenRect.Contains(point)) continue;
+            if (r.Clip is { } clip && !clip.Contains(point)) continue;
+            if (!TakesPointer(r.Object)) continue;
+            hit = r;
+            for (var o = r.Object; o is not null; o = o.Parent)
+            {
+                var h = FindHandler(o);
+                if (h is not null) { handler = h; break; }
+                if (o.Get<Canvas>() is not null) break;
+            }
+            return true;
+        }
+        return false;
+    }
+
+    private static bool TakesPointer(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+            if (comps[i] is Image or IPointerTarget) return true;
+        }
+        return false;
+    }
+
+    private static IPointerTarget? FindHandler(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IPointerTarget t && comps[i] is Behaviour { IsActiveAndEnabled: true }) return t;
+        return null;
+    }
+
+    internal static void Process(Runtime runtime)
+    {
+        var scene = runtime.CurrentScene;
+        var s = StateOf(scene);
+        var input = runtime.Input;
+        Layout(scene, runtime.ScreenSize);
+        var p = input.Pointer;
+        HitTest(scene, p, out var hitRect, out var handler);
+
+        var hoveredButton = handler as Button;
+        if (s.Hovered != hoveredButton)
+        {
+            if (s.Hovered is not null) s.Hovered.IsHovered = false;
+            if (hoveredButton is not null) hoveredButton.IsHovered = true;
+            s.Hovered = hoveredButton;
+        }
+
+        if (s.Pressed is Behaviour { IsActiveAndEnabled: false })
+        {
+            s.Pressed = null;
+            s.PressedRect = null;
+        }
+
+        if (input.PointerPressed)
+        {
+            if (s.Focused is not null && handler != s.Focused) Focus(scene, null);
+            if (handler is not null)
+            {
+                s.Pressed = handler;
+                s.PressedRect = (handler as Component)?.Object.Get<UiRect>();
+                handler.PointerDown(p);
+            }
+        }
+        else if (input.PointerDown && s.Pressed is not null && p != s.LastPointer)
+        {
+            s.Pressed.PointerDrag(p);
+        }
+
+        if (input.PointerReleased && s.Pressed is { } pressed)
+        {
+            bool inside = handler == pressed || (s.PressedRect?.ScreenRect.Contains(p) ?? false);
+            s.Pressed = null;
+            s.PressedRect = null;
+            pressed.PointerUp(p, inside);
+        }
+        s.LastPointer = p;
+
+        if (input.Wheel != 0) Scroll(scene, p, input.Wheel);
+
+        if (s.Focused is { } field)
+        {
+            if (!field.IsActiveAndEnabled) Focus(scene, null);
+            else field.TypeChars(input.TypedBuffer, input.WasPressed(Key.Backspace), input.WasPressed(Key.Enter));
+            if (!field.IsFocused && s.Focused == field) s.Focused = null;
+        }
+    }
+
+    private static void Scroll(Scene scene, Vector2 p, float wheel)
+    {
+        var s = StateOf(scene);
+        for (int i = s.DrawList.Count - 1; i >= 0; i--)
+        {
+            var bar = s.DrawList[i].Object.Get<Scrollbar>();
+            if (bar is not { IsActiveAndEnabled: true, Content: { } content }) continue;
+            var view = content.Object.Parent?.Get<UiRect>();
+            if (view is null || !view.ScreenRect.Contains(p)) continue;
+            float step = bar.ScrollRange > 0 ? 60f / bar.ScrollRange : 0.1f;
+            bar.Value -= wheel * step;
+            return;
+        }
+    }
 }
