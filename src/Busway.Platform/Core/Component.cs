@@ -32,8 +32,12 @@ public abstract class Component
     internal void Attach(SceneObject obj) => _object = obj;
 
     /// <summary>Called once when the component is added, before any callback.</summary>
-    protected internal virtual void OnAttached() { }
+    protected virtual void OnAttached() { }
 
     /// <summary>Called when the object is destroyed (or the scene unloaded).</summary>
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnDestroyed() { }
+
+    internal void CallAttached() => OnAttached();
+
+    internal void CallDestroyed() => OnDestroyed();
 }

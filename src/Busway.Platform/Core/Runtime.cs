@@ -74,7 +74,7 @@ public sealed partial class Runtime
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
-            if (b.Active && b.Started) Guard(b, static x => x.OnFrame());
+            if (b.Active && b.Started) Guard(b, static x => x.CallFrame());
         }
         Routines.Step();
         Delayed.Step();
@@ -82,7 +82,7 @@ public sealed partial class Runtime
         for (int i = 0; i < n; i++)
         {
             var b = list[i];
-            if (b.Active && b.Started) Guard(b, static x => x.OnAfterFrame());
+            if (b.Active && b.Started) Guard(b, static x => x.CallAfterFrame());
         }
         Input.EndFrame();
         Scenes.EndOfFrame();
@@ -104,7 +104,7 @@ public sealed partial class Runtime
             if (b.Active && !b.Started)
             {
                 b.Started = true;
-                Guard(b, static x => x.OnFirstFrame());
+                Guard(b, static x => x.CallFirstFrame());
             }
         }
     }
@@ -124,7 +124,7 @@ public sealed partial class Runtime
             for (int i = 0; i < n; i++)
             {
                 var b = list[i];
-                if (b.Active && b.Started) Guard(b, static x => x.OnPhysicsStep());
+                if (b.Active && b.Started) Guard(b, static x => x.CallPhysicsStep());
             }
             CurrentScene.Physics.Step(dt);
         }
@@ -157,9 +157,9 @@ public sealed partial class Runtime
         if (!b.Created)
         {
             b.Created = true;
-            Guard(b, static x => x.OnCreated());
+            Guard(b, static x => x.CallCreated());
         }
-        if (b.Active) Guard(b, static x => x.OnShown());
+        if (b.Active) Guard(b, static x => x.CallShown());
     }
 
     internal void BecameHidden(Behaviour b)
@@ -167,7 +167,7 @@ public sealed partial class Runtime
         if (!b.Active) return;
         b.Active = false;
         Routines.StopAll(b);
-        Guard(b, static x => x.OnHidden());
+        Guard(b, static x => x.CallHidden());
     }
 
     internal void CancelAllFor(Behaviour b)

@@ -17,7 +17,7 @@ public sealed partial class SceneObject
         component.Attach(this);
         _components.Add(component);
         if (component is Behaviour b) Scene.Runtime.Register(b);
-        component.OnAttached();
+        component.CallAttached();
         if (_shownInHierarchy)
         {
             if (component is Behaviour nb) Scene.Runtime.BecameShown(nb);

@@ -75,7 +75,7 @@ public sealed partial class SceneObject
         foreach (var c in _components)
         {
             if (c is Behaviour b) Scene.Runtime.CancelAllFor(b);
-            c.OnDestroyed();
+            c.CallDestroyed();
         }
         Scene.Tags.Remove(this, _tag);
         Scene.Forget(this);

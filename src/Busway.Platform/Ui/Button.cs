@@ -57,10 +57,10 @@ public sealed class Button : Widget, IPointerTarget
     }
 
     /// <inheritdoc/>
-    protected internal override void OnHidden() => IsPressed = false;
+    protected override void OnHidden() => IsPressed = false;
 
     /// <inheritdoc/>
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (Shortcut != Input.Key.None && Runtime.Input.WasPressed(Shortcut)) Click();
     }

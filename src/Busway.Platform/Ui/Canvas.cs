@@ -4,10 +4,10 @@ namespace Busway.Platform.Ui;
 public sealed class Canvas : Component
 {
     /// <inheritdoc/>
-    protected internal override void OnAttached() => UiSystem.Register(this);
+    protected override void OnAttached() => UiSystem.Register(this);
 
     /// <inheritdoc/>
-    protected internal override void OnDestroyed() => UiSystem.Unregister(this);
+    protected override void OnDestroyed() => UiSystem.Unregister(this);
 
     /// <summary>Draw order among canvases.</summary>
     public int SortOrder { get; set; }

@@ -40,5 +40,5 @@ public sealed class PointerEvents : Widget, IPointerTarget
     void IPointerTarget.PointerUp(Vector2 point, bool inside) => Leave();
 
     /// <inheritdoc/>
-    protected internal override void OnHidden() => Leave();
+    protected override void OnHidden() => Leave();
 }

@@ -11,9 +11,9 @@ public sealed class ScalePulse : Behaviour
     public float Current { get; private set; } = 1;
 
     /// <inheritdoc/>
-    protected internal override void OnFrame() =>
+    protected override void OnFrame() =>
         Current = 1 + Amount * (0.5f + 0.5f * MathF.Sin((float)Clock.RealSinceStart * Speed * MathF.Tau));
 
     /// <inheritdoc/>
-    protected internal override void OnHidden() => Current = 1;
+    protected override void OnHidden() => Current = 1;
 }

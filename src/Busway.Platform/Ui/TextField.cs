@@ -59,5 +59,5 @@ public sealed class TextField : Widget, IPointerTarget
     }
 
     /// <inheritdoc/>
-    protected internal override void OnHidden() => EndEdit();
+    protected override void OnHidden() => EndEdit();
 }

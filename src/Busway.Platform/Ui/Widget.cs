@@ -7,7 +7,7 @@ public abstract class Widget : Behaviour
     public UiRect Rect => Object.Get<UiRect>() ?? Object.Add(new UiRect());
 
     /// <inheritdoc/>
-    protected internal override void OnAttached()
+    protected override void OnAttached()
     {
         if (Object.Get<UiRect>() is null) Object.Add(new UiRect());
     }
