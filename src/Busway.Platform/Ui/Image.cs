@@ -19,6 +19,8 @@ public sealed class Image : Widget
     public float CornerRadius { get; set; }
     /// <summary>Keeps the picture's aspect ratio inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+    /// <summary>Turn of the picture about its centre in degrees, clockwise (the steering wheel).</summary>
+    public float RotationDegrees { get; set; }
     /// <summary>Outline colour (alpha 0 for none).</summary>
     public Rgba Outline { get; set; } = Rgba.Clear;
 }

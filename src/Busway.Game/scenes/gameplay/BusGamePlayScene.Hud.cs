@@ -1,0 +1,208 @@
+using Busway.Game.Driving;
+using Busway.Game.Scenes.Ui;
+using Busway.Platform;
+using Busway.Platform.Cameras;
+using Busway.Platform.Input;
+using Busway.Platform.Rendering;
+using Busway.Platform.Ui;
+using static Busway.Game.Scenes.Ui.UiKit;
+
+namespace Busway.Game.Scenes.Gameplay;
+
+public sealed partial class BusGamePlayScene
+{
+    private void BuildHud()
+    {
+        var m = _manager;
+        var hud = Canvas(_scene, "HUD", 10);
+
+        // Driver card, coins and health, top left.
+        var card = Panel(hud, "DriverCard", At(Anchor.TopLeft, 160, 58, 290, 92), PanelDark, 16).Object;
+        m.driverImage = Picture(card, "Portrait", At(Anchor.Left, 48, 0, 72, 72), null);
+        m.driverName = Text(card, "Name", At(Anchor.TopLeft, 185, 26, 190, 32), "", 24, TextLight, TextAlign.Left);
+        Picture(card, "CoinIcon", At(Anchor.TopLeft, 103, 62, 26, 26), _art.Coin);
+        m.levels = Text(card, "Coins", At(Anchor.TopLeft, 190, 62, 140, 30), "$0", 24, Accent, TextAlign.Left);
+        var health = Panel(hud, "HealthBar", At(Anchor.TopLeft, 160, 118, 270, 16), new Rgba(0, 0, 0, 150), 8).Object;
+        var healthFill = Panel(health, "Fill", UiRect.Fill(2), Good, 6);
+        healthFill.FillMethod = FillMethod.Horizontal;
+        healthFill.Rect.BlocksPointer = false;
+        health.Get<UiRect>()!.BlocksPointer = false;
+        Picture(health, "Heart", At(Anchor.Left, -14, 0, 26, 26), _art.Heart);
+        m.healthBar = health;
+
+        // Round buttons, top right.
+        var music = Button(hud, "MusicButton", At(Anchor.TopRight, -52, 50, 72, 72), PanelDark, m.ChangeMusic, _art.Music, corner: 36);
+        music.Shortcut = Key.M;
+        var respawn = Button(hud, "RespawnButton", At(Anchor.TopRight, -134, 50, 72, 72), PanelDark, m.ReSpawnButton, _art.Respawn, corner: 36);
+        respawn.Shortcut = Key.R;
+        var view = Button(hud, "CameraButton", At(Anchor.TopRight, -216, 50, 72, 72), PanelDark, CycleCameraView, _art.Camera, corner: 36);
+        view.Shortcut = Key.C;
+
+        // Minimap under the buttons.
+        var mapFrame = Panel(hud, "MinimapFrame", At(Anchor.TopRight, -124, 208, 212, 212), PanelDark, 18).Object;
+        mapFrame.Get<UiRect>()!.BlocksPointer = false;
+        var mapObject = mapFrame.CreateChild("Minimap");
+        mapObject.Add(UiRect.Fill(6));
+        m.mapComponent = mapObject.Add(new Minimap
+        {
+            MapPicture = _cityMapPicture,
+            WorldMin = _cityMin,
+            WorldMax = _cityMax,
+            ViewMetres = 220,
+        });
+
+        BuildSpeedometer(hud);
+        BuildDrivingControls(hud);
+        BuildStopWidgets(hud);
+        BuildOverlays();
+        UpdateEngineIcon();
+    }
+
+    private void CycleCameraView() => _manager.busCamera.Get<ChaseCamera>()?.CycleView();
+
+    private void UpdateEngineIcon() => _manager.engineButton.Picture = _manager.engineOn;
+
+    private void BuildSpeedometer(SceneObject hud)
+    {
+        var m = _manager;
+        var dial = Panel(hud, "Speedometer", At(Anchor.Bottom, 0, -62, 236, 104), PanelDark, 20).Object;
+        var speed = Text(dial, "Speed", At(Anchor.Top, -18, 40, 150, 56), "0", 52, TextLight);
+        Text(dial, "Unit", At(Anchor.Top, 76, 50, 70, 26), "km/h", 20, new Rgba(190, 200, 215));
+        var gear = Text(dial, "Gear", At(Anchor.TopLeft, 34, 26, 54, 30), "OFF", 22, Accent);
+        var rpmBack = Panel(dial, "RpmBar", At(Anchor.Bottom, 0, -16, 200, 10), new Rgba(255, 255, 255, 40), 5);
+        var rpm = Panel(rpmBack.Object, "Fill", UiRect.Fill(), new Rgba(255, 120, 40), 5);
+        rpm.FillMethod = FillMethod.Horizontal;
+        dial.Add(new DriveHud { speedLabel = speed, gearLabel = gear, rpmFill = rpm });
+
+        var gauge = Panel(hud, "FuelGauge", At(Anchor.Bottom, 150, -62, 34, 104), PanelDark, 10).Object;
+        var fuelFill = Panel(gauge, "Level", UiRect.Fill(5), new Rgba(250, 170, 30), 6);
+        fuelFill.FillMethod = FillMethod.Vertical;
+        m.fuel = fuelFill;
+        Picture(gauge, "FuelIcon", At(Anchor.Top, 0, -18, 30, 30), _art.Fuel);
+    }
+
+    private void BuildDrivingControls(SceneObject hud)
+    {
+        var m = _manager;
+        // Everything the player drives with; level scripts show it when play begins.
+        var controls = Group(hud, "CarControl", UiRect.Fill());
+        var pedals = Group(controls, "Pedals", UiRect.Fill());
+        Pedal(pedals, "Throttle", At(Anchor.BottomRight, -86, -108, 110, 170), _art.Throttle, PedalControl.Kind.Throttle);
+        Pedal(pedals, "Brake", At(Anchor.BottomRight, -214, -90, 118, 118), _art.Brake, PedalControl.Kind.Brake);
+
+        var arrows = Group(controls, "Arrows", UiRect.Fill());
+        Pedal(arrows, "Left", At(Anchor.BottomLeft, 86, -90, 118, 118), _art.ArrowLeft, PedalControl.Kind.Left);
+        Pedal(arrows, "Right", At(Anchor.BottomLeft, 222, -90, 118, 118), _art.ArrowRight, PedalControl.Kind.Right);
+
+        var wheelObject = controls.CreateChild("SteeringWheel");
+        wheelObject.Add(At(Anchor.BottomLeft, 160, -160, 250, 250));
+        wheelObject.Add(new Image { Picture = _art.SteeringWheel, PreserveAspect = true });
+        wheelObject.Add(new SteeringWheelControl());
+
+        var tilt = Text(controls, "MouseSteerHint", At(Anchor.BottomLeft, 200, -40, 360, 40), "Mouse steering: move left or right of the centre", 20).Object;
+
+        controls.Add(new ControlSchemePanel { arrows = arrows, wheel = wheelObject, tiltHint = tilt });
+        controls.Hide();
+        m.carControl = controls;
+        m.busCanvas = controls;
+
+        // The flying controls replace these in the flying mode.
+        var heli = Group(hud, "HelicopterControl", UiRect.Fill());
+        Text(heli, "Hint", At(Anchor.Bottom, 0, -150, 520, 36), "W / S climb and descend, arrows fly", 22);
+        heli.Hide();
+        m.helicopterControl = heli;
+
+        // The start prompt appears when play begins; the on/off switch stays on the HUD.
+        var start = Button(hud, "EngineStartButton", At(Anchor.BottomRight, -100, -280, 120, 120), Good, null, _art.EngineOn, corner: 60);
+        start.AddListener(m.StartBusEngine);
+        start.AddListener(() => m.busEngineButton.Hide());
+        start.Shortcut = Key.E;
+        start.Object.Add(new ScalePulse { Amount = 0.1f });
+        Text(start.Object, "Caption", At(Anchor.Bottom, 0, 18, 160, 28), "START (E)", 20);
+        start.Object.Hide();
+        m.busEngineButton = start.Object;
+
+        var toggleObject = hud.CreateChild("EngineToggle");
+        toggleObject.Add(At(Anchor.Bottom, -170, -62, 76, 76));
+        m.engineButton = toggleObject.Add(new Image { Picture = _art.EngineOn, PreserveAspect = true });
+        var toggle = toggleObject.Add(new Button());
+        toggle.AddListener(m.CarEngineOnOff);
+        toggle.Shortcut = Key.Q;
+        m.engineOn = _art.EngineOn!;
+        m.engineOff = _art.EngineOff!;
+    }
+
+    private static void Pedal(SceneObject parent, string name, UiRect rect, Picture? picture, PedalControl.Kind kind)
+    {
+        var o = parent.CreateChild(name);
+        o.Add(rect);
+        o.Add(new Image { Picture = picture, Color = new Rgba(255, 255, 255, 225), PreserveAspect = true });
+        o.Add(new PointerEvents());
+        o.Add(new PedalControl { kind = kind });
+    }
+
+    private void BuildStopWidgets(SceneObject hud)
+    {
+        var m = _manager;
+        m.parkingImage = Picture(hud, "StopProgress", At(Anchor.Center, 0, 0, 150, 150), _art.Ring, Accent);
+        m.parkingImage.FillMethod = FillMethod.Radial;
+        m.parkingImage.FillAmount = 0;
+        m.parkingImage.Object.Hide();
+
+        var action = Button(hud, "ActionButton", At(Anchor.BottomRight, -350, -100, 104, 104), AccentDark, null, _art.Door, corner: 52);
+        action.Shortcut = Key.Enter;
+        action.Object.Hide();
+        m.actionButton = action.Object;
+        m.busDoor = _art.Door!;
+
+        m.coinText = Popup(hud, "CoinReward", "+ 100", _art.Coin, -130);
+        m.coinText1 = Popup(hud, "CoinReward1", "+ 100", _art.Coin, -130);
+        m.coinText2 = Popup(hud, "CoinReward2", "+ 100", _art.Coin, -130);
+        m.fuelFillImage = Popup(hud, "FuelRefill", "Tank full", _art.Fuel, -60);
+    }
+
+    private static Image Popup(SceneObject hud, string name, string text, Picture? icon, float y)
+    {
+        var panel = Panel(hud, name, At(Anchor.Center, 0, y, 240, 64), PanelDark, 32);
+        panel.Rect.BlocksPointer = false;
+        Picture(panel.Object, "Icon", At(Anchor.Left, 40, 0, 44, 44), icon);
+        Text(panel.Object, "Text", At(Anchor.Center, 24, 0, 160, 50), text, 30, Accent);
+        panel.Object.Hide();
+        return panel;
+    }
+
+    private void BuildOverlays()
+    {
+        var m = _manager;
+        var top = Canvas(_scene, "Overlays", 50);
+
+        var fade = Panel(top, "FadingPanel", UiRect.Fill(), Rgba.Black, 0);
+        fade.Object.Hide();
+        m.fadingPanel = fade.Object;
+
+        var tutorial = Panel(top, "HeliTutorialPanel", At(Anchor.Center, 0, 0, 640, 340), PanelLight, 24).Object;
+        Text(tutorial, "Title", At(Anchor.Top, 0, 46, 560, 50), "Flying mode", 40, TextDark);
+        var body = Text(tutorial, "Body", At(Anchor.Center, 0, 0, 560, 150),
+            "Start the engine, then climb with W and descend with S. Steer with the arrow keys and fly to the marked stops. Land gently to pick up passengers.", 24, TextDark);
+        body.Wrap = true;
+        Button(tutorial, "OkButton", At(Anchor.Bottom, 0, -50, 200, 64), Good, () => m.heliTutorialPanel.Hide(), caption: "OK");
+        tutorial.Hide();
+        m.heliTutorialPanel = tutorial;
+
+        var offer = Panel(top, "GiveBus3Panel", At(Anchor.Center, 0, 0, 620, 320), PanelLight, 24).Object;
+        offer.Hide();
+        m.giveBus3 = offer;
+
+        // The second and third driver places belong to the result panels, which hang here until they are built.
+        var results = Group(top, "ResultDriverCards", UiRect.Fill());
+        var win = Panel(results, "WinDriverCard", At(Anchor.Center, 0, -160, 300, 84), PanelDark, 16).Object;
+        m.driverImage1 = Picture(win, "Portrait", At(Anchor.Left, 44, 0, 64, 64), null);
+        m.driverName1 = Text(win, "Name", At(Anchor.Center, 36, 0, 190, 36), "", 26);
+        var fail = Panel(results, "FailDriverCard", At(Anchor.Center, 0, -160, 300, 84), PanelDark, 16).Object;
+        m.driverImage2 = Picture(fail, "Portrait", At(Anchor.Left, 44, 0, 64, 64), null);
+        m.driverName2 = Text(fail, "Name", At(Anchor.Center, 36, 0, 190, 36), "", 26);
+        results.Hide();
+
+        m.driverSprite = [.. _art.Portraits];
+    }
+}

@@ -1,0 +1,100 @@
+using Busway.Game.Driving;
+using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Cameras;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Scenes.Gameplay;
+
+/// <summary>
+/// Builds the driving scene "Bus_GamePlay": the city, the garage's buses, the level containers, the chase camera,
+/// the HUD and the gameplay manager with every field set. Yields its progress for the loading screen.
+/// </summary>
+public sealed partial class BusGamePlayScene
+{
+    /// <summary>Levels per mode.</summary>
+    public const int LevelCount = 30;
+
+    private readonly Scene _scene;
+    private readonly GameArt _art;
+    private readonly GameAudio _audio;
+    private GamePlayManager _manager = null!;
+
+    private BusGamePlayScene(Scene scene)
+    {
+        _scene = scene;
+        _art = GameArt.Load();
+        _audio = GameAudio.Load();
+    }
+
+    /// <summary>The scene builder registered under "Bus_GamePlay".</summary>
+    public static IEnumerable<float> Build(Scene scene) => new BusGamePlayScene(scene).Steps();
+
+    private IEnumerable<float> Steps()
+    {
+        // The manager object comes first so its creation runs before every other controller's.
+        var managerObject = _scene.Create("GamePlayManager");
+        _manager = managerObject.Add(new GamePlayManager());
+        SetUpEnvironment();
+        yield return 0.05f;
+        var city = BuildCity();
+        yield return 0.45f;
+        BuildBuses();
+        yield return 0.6f;
+        BuildLevels(city);
+        yield return 0.7f;
+        BuildCamera();
+        BuildAudio();
+        yield return 0.8f;
+        BuildHud();
+        yield return 1f;
+    }
+
+    private void SetUpEnvironment()
+    {
+        var env = _scene.Environment;
+        env.SkyTop = new Rgba(64, 128, 214);
+        env.SkyHorizon = new Rgba(196, 222, 246);
+        env.FogColor = new Rgba(196, 220, 240);
+        env.FogStart = 140;
+        env.FogEnd = 360;
+    }
+
+    private void BuildCamera()
+    {
+        var cam = _scene.Create("BusCamera");
+        cam.Tag = "MainCamera";
+        cam.Add(new Camera { FieldOfView = 60, Near = 0.3f, Far = 320 });
+        cam.Add(new ChaseCamera { Distance = 11, Height = 4.2f, FarClip = 320 });
+        cam.Add(new BusCameraSetup());
+        cam.Hide();
+        _manager.busCamera = cam;
+    }
+
+    private void BuildAudio()
+    {
+        var audioRoot = _scene.Create("Audio");
+        var music = audioRoot.CreateChild("Music");
+        var musicSource = music.Add(new AudioSource { Loop = true, PlayOnShow = true });
+        _manager.source = musicSource;
+        _manager.bgAudioSource = musicSource;
+        _manager.bgAudioClips = [.. _audio.Music];
+        if (_audio.Music.Count > 0) musicSource.Clip = _audio.Music[0];
+
+        // Effect sources; the fourth is the one that plays while the doors stand open.
+        string[] names = ["Effects", "Coins", "Voice", "DoorOpen", "Engine"];
+        foreach (var n in names)
+        {
+            var o = audioRoot.CreateChild(n);
+            o.Add(new AudioSource { Loop = n == "DoorOpen" });
+            _manager.allAudioSource.Add(o);
+        }
+        _manager.busDoorClip = _audio.Door;
+        _manager.cashCollectClip = _audio.Coin;
+        _manager.cashCollectClip1 = _audio.Coin1;
+        _manager.collideWithObject = [.. _audio.Knocks];
+        _manager.speedAlert = [.. _audio.SpeedAlerts];
+        _manager.pickAudioClip = [.. _audio.PickLines];
+        _manager.dropAudioClip = [.. _audio.DropLines];
+    }
+}

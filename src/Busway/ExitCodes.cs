@@ -1,0 +1,11 @@
+namespace Busway;
+
+/// <summary>Process exit codes.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    public const int Failure = 1;
+    public const int BadArguments = 2;
+    public const int BadContent = 3;
+    public const int AlreadyRunning = 4;
+}

@@ -1,0 +1,73 @@
+using Busway.Game.Scenes;
+using Busway.Game.Store;
+using Busway.Platform;
+using Busway.Platform.Services;
+
+namespace Busway;
+
+/// <summary>Opens the store, applies --set, registers the scenes and runs them in a window or headless.</summary>
+public sealed class GameLauncher(LaunchOptions options, long startTicks)
+{
+    /// <summary>Runs to the end; returns the exit code.</summary>
+    public int Run()
+    {
+        var log = new ConsoleLog();
+        if (options.CheckContent) return ContentCheck.Run(log);
+
+        string dataDir = options.DataDir ?? DataFolder.Default();
+        IKeyValueStore store;
+        try
+        {
+            store = SqliteKeyValueStore.Open(dataDir, log);
+        }
+        catch (StoreInUseException e)
+        {
+            Console.Error.WriteLine($"busway: {e.Message} Close the other copy first.");
+            return ExitCodes.AlreadyRunning;
+        }
+        using (store)
+        {
+            ProgressStore.Use(store);
+            foreach (var notice in store.Notices) log.Write(notice);
+            foreach (var set in options.Sets)
+            {
+                int eq = set.IndexOf('=');
+                if (!ProgressStore.TrySetFromText(set[..eq], set[(eq + 1)..], out var error))
+                {
+                    Console.Error.WriteLine($"busway: --set {set}: {error}");
+                    return ExitCodes.BadArguments;
+                }
+            }
+
+            var services = new DeviceServices
+            {
+                Store = store,
+                Log = log,
+                Random = new SeededRandom(options.Seed),
+                Device = options.Headless ? new HeadlessDeviceActions() : new DesktopDeviceActions(log),
+            };
+            var runtime = new Runtime(services);
+            GameScenes.Register(runtime);
+            if (!runtime.Scenes.Has(options.Scene))
+            {
+                Console.Error.WriteLine($"busway: unknown scene \"{options.Scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
+                return ExitCodes.BadArguments;
+            }
+            Game.Presentation.Audio.GameSounds.Warm();
+            return options.Headless ? RunHeadless(runtime) : DesktopRunner.Run(runtime, options, log, startTicks);
+        }
+    }
+
+    private int RunHeadless(Runtime runtime)
+    {
+        if (options.Screenshot is not null)
+        {
+            Console.Error.WriteLine("busway: --screenshot needs a window; it is ignored with --headless.");
+        }
+        runtime.Scenes.LoadNow(options.Scene);
+        int frames = options.Frames ?? 600;
+        var device = runtime.Services.Device;
+        for (int i = 0; i < frames && !device.QuitRequested; i++) runtime.Frame(1f / 60f);
+        return ExitCodes.Ok;
+    }
+}

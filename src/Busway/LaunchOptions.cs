@@ -1,0 +1,17 @@
+namespace Busway;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public string Scene { get; init; } = Game.Scenes.GameScenes.StartScene;
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public IReadOnlyList<string> Sets { get; init; } = [];
+    public int? Seed { get; init; }
+    public bool CheckContent { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool VSync { get; init; } = true;
+}
