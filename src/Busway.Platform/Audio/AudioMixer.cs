@@ -1,8 +1,124 @@
 namespace Busway.Platform.Audio;
 
-/// <summary>Mixes every playing audio source (placeholder shell; the synthesiser work fills it).</summary>
+/// <summary>
+/// Mixes every playing <see cref="AudioSource"/> of the runtime into interleaved stereo. Sources register
+/// themselves while their object is shown.
+/// </summary>
+/// <remarks>
+/// Not thread-safe by design: the backend calls <see cref="Mix"/> on the main thread after each frame and
+/// queues the result to the device, so sources and the mixer are never touched from two threads at once.
+/// Audio ignores the game time scale; the game pauses sounds itself.
+/// </remarks>
 public sealed class AudioMixer
 {
-    /// <summary>Master volume 0..1.</summary>
-    public float MasterVolume { get; set; } = 1;
+    // Below the knee samples pass untouched; above it they bend smoothly towards full scale.
+    private const float ClipKnee = 0.75f;
+
+    private readonly List<AudioSource> _sources = [];
+    private float _masterVolume = 1;
+
+    /// <summary>Master volume 0..1 (clamped; not a number counts as 0).</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Sources of shown objects (playing or not).</summary>
+    public int SourceCount => _sources.Count;
+
+    /// <summary>Sources that are sounding now.</summary>
+    public int PlayingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _sources) if (s.IsPlaying) n++;
+            return n;
+        }
+    }
+
+    internal void Register(AudioSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    internal void Unregister(AudioSource source) => _sources.Remove(source);
+
+    /// <summary>
+    /// Fills <paramref name="interleavedStereo"/> (left, right, left, ...) with the next stretch of sound at
+    /// <paramref name="sampleRate"/> and advances every voice by it. Allocates nothing. Returns the frames written
+    /// (half the span's length), or 0 with the span silenced for a sample rate that is not positive.
+    /// </summary>
+    public int Mix(Span<float> interleavedStereo, int sampleRate)
+    {
+        interleavedStereo.Clear();
+        if (sampleRate <= 0) return 0;
+        int frames = interleavedStereo.Length / 2;
+        if (frames == 0) return 0;
+        var output = interleavedStereo[..(frames * 2)];
+
+        for (int s = 0; s < _sources.Count; s++)
+        {
+            var src = _sources[s];
+            if (src.IsPaused || src.Pitch <= 0) continue;
+            float gain = src.Volume;
+
+            var clip = src.Clip;
+            if (src.MainPlaying && clip is not null)
+            {
+                double step = (double)clip.SampleRate / sampleRate * src.Pitch;
+                bool more = Render(output, clip.Samples, ref src.MainPosition, step, src.Loop, gain);
+                if (!more) { src.MainPlaying = false; src.MainPosition = 0; }
+            }
+
+            var shots = src.OneShots;
+            for (int v = shots.Length - 1; v >= 0; v--)
+            {
+                ref var voice = ref shots[v];
+                double step = (double)voice.Clip.SampleRate / sampleRate * src.Pitch;
+                if (!Render(output, voice.Clip.Samples, ref voice.Position, step, false, gain * voice.VolumeScale))
+                    src.RemoveOneShotAt(v);
+            }
+        }
+
+        float master = _masterVolume;
+        for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i] * master);
+        return frames;
+    }
+
+    /// <summary>Adds one voice into the mix with linear interpolation; false once a non-looping voice has ended.</summary>
+    private static bool Render(Span<float> output, ReadOnlySpan<float> data, ref double position, double step, bool loop, float gain)
+    {
+        int n = data.Length;
+        if (n == 0) return false;
+        double pos = position;
+        int frames = output.Length / 2;
+        for (int f = 0; f < frames; f++)
+        {
+            if (pos >= n)
+            {
+                if (!loop) { position = pos; return false; }
+                pos %= n;
+            }
+            int i = (int)pos;
+            float frac = (float)(pos - i);
+            float a = data[i];
+            float b = i + 1 < n ? data[i + 1] : loop ? data[0] : 0f;
+            float v = (a + (b - a) * frac) * gain;
+            output[2 * f] += v;
+            output[2 * f + 1] += v;
+            pos += step;
+        }
+        position = pos;
+        return loop || pos < n;
+    }
+
+    private static float SoftClip(float x)
+    {
+        float a = MathF.Abs(x);
+        if (a <= ClipKnee) return x;
+        float bent = ClipKnee + (1 - ClipKnee) * MathF.Tanh((a - ClipKnee) / (1 - ClipKnee));
+        return x < 0 ? -bent : bent;
+    }
 }

@@ -1,0 +1,86 @@
+namespace Busway.Platform.Audio;
+
+/// <summary>
+/// Renders tracks of notes at a tempo into one clip. Rendered as a loop, the tails of notes that ring past the
+/// end are folded onto the start, so the clip repeats without a seam.
+/// </summary>
+public sealed class Sequencer
+{
+    private readonly List<SequencerTrack> _tracks = [];
+
+    /// <summary>A sequencer at <paramref name="bpm"/> beats per minute rendering at <paramref name="sampleRate"/>.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The tempo is not 20..400 or the rate is not a valid clip rate.</exception>
+    public Sequencer(float bpm, int sampleRate = 22050)
+    {
+        if (!(bpm >= 20 && bpm <= 400)) throw new ArgumentOutOfRangeException(nameof(bpm), bpm, "Tempo must be 20..400 beats per minute.");
+        if (sampleRate < AudioClip.MinSampleRate || sampleRate > AudioClip.MaxSampleRate)
+            throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, $"Sample rate must be {AudioClip.MinSampleRate}..{AudioClip.MaxSampleRate} Hz.");
+        Bpm = bpm;
+        SampleRate = sampleRate;
+    }
+
+    /// <summary>Tempo in beats per minute.</summary>
+    public float Bpm { get; }
+
+    /// <summary>Samples per second of the rendered clip.</summary>
+    public int SampleRate { get; }
+
+    /// <summary>Length of one beat in seconds.</summary>
+    public float SecondsPerBeat => 60f / Bpm;
+
+    /// <summary>The tracks in the order added.</summary>
+    public IReadOnlyList<SequencerTrack> Tracks => _tracks;
+
+    /// <summary>Adds a track for <paramref name="instrument"/> at <paramref name="volume"/>.</summary>
+    public SequencerTrack Track(Instrument instrument, float volume = 1)
+    {
+        ArgumentNullException.ThrowIfNull(instrument);
+        var t = new SequencerTrack(instrument, float.IsFinite(volume) ? Math.Max(0, volume) : 0);
+        _tracks.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Renders <paramref name="lengthBeats"/> beats into a clip. With <paramref name="loop"/> the clip is exactly that
+    /// long and tails wrap to the start; without, it runs on until the last note has died away. A positive
+    /// <paramref name="normalizePeak"/> scales the result so its loudest sample has that level.
+    /// </summary>
+    public AudioClip Render(string name, float lengthBeats, bool loop = true, float normalizePeak = 0.85f)
+    {
+        if (!(lengthBeats > 0) || !float.IsFinite(lengthBeats))
+            throw new ArgumentOutOfRangeException(nameof(lengthBeats), lengthBeats, $"Clip '{name}': length must be a positive number of beats.");
+        float spb = SecondsPerBeat;
+        int loopSamples = (int)MathF.Round(lengthBeats * spb * SampleRate);
+
+        float end = lengthBeats * spb;
+        foreach (var track in _tracks)
+        foreach (var n in track.Notes)
+            end = MathF.Max(end, (n.StartBeat + n.LengthBeats) * spb + track.Instrument.Envelope.Duration(n.LengthBeats * spb) - n.LengthBeats * spb);
+        var buffer = Synth.Buffer(end + 0.01f, SampleRate);
+
+        uint seed = 1;
+        foreach (var track in _tracks)
+        {
+            foreach (var n in track.Notes)
+            {
+                Synth.RenderNote(buffer, SampleRate, track.Instrument, Synth.MidiToHz(n.Pitch), n.StartBeat * spb, n.LengthBeats * spb,
+                    n.Velocity * track.Volume, seed++);
+            }
+        }
+
+        float[] result;
+        if (loop)
+        {
+            result = new float[loopSamples];
+            // Fold every later stretch back onto the loop, so a note ringing over the end is heard at the start.
+            for (int i = 0; i < buffer.Length; i++) result[i % loopSamples] += buffer[i];
+        }
+        else
+        {
+            result = buffer;
+            Synth.FadeEdges(result, SampleRate, 0.002f);
+        }
+        if (normalizePeak > 0) Synth.Normalize(result, normalizePeak);
+        return Synth.ToClip(name, result, SampleRate);
+    }
+}
