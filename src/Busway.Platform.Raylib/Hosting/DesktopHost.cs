@@ -1,0 +1,283 @@
+using System.Diagnostics;
+using Busway.Platform.Raylib.Audio;
+using Busway.Platform.Raylib.Input;
+using Busway.Platform.Raylib.Rendering;
+using Busway.Platform.Raylib.Text;
+using Busway.Platform.Raylib.Ui;
+using Busway.Platform.Services;
+using Raylib_cs;
+
+namespace Busway.Platform.Raylib.Hosting;
+
+/// <summary>
+/// Runs a runtime in a desktop window: each frame polls input, runs <see cref="Runtime.Frame"/>, draws the scene and
+/// its UI, and feeds the sound device. F11 toggles borderless fullscreen, F12 saves a screenshot. Raylib keeps one
+/// window per process, so one host is open at a time.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Exit code of <see cref="Run"/> when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 5;
+
+    private readonly ILog _log;
+    private readonly CameraShake _shake = new();
+    private readonly ToastPainter _toast = new();
+    private PictureTextures? _textures;
+    private string? _pendingScreenshot;
+    private bool _closeRequested;
+    private int _raylibShots;
+    private long _lastTimestamp;
+
+    /// <summary>A host for a runtime; nothing opens until <see cref="Open"/> or <see cref="Run"/>.</summary>
+    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    {
+        Runtime = runtime;
+        Options = options ?? new DesktopHostOptions();
+        _log = runtime.Services.Log;
+    }
+
+    /// <summary>The runtime being run.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>The options it was made with.</summary>
+    public DesktopHostOptions Options { get; }
+
+    /// <summary>True while the window is open.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Frames drawn since opening.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Timings of the last frame.</summary>
+    public FrameTiming LastFrame { get; private set; }
+
+    /// <summary>The 3D renderer (while open).</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>The UI painter (while open).</summary>
+    public UiPainter? Ui { get; private set; }
+
+    /// <summary>The fonts (while open).</summary>
+    public FontSet? Fonts { get; private set; }
+
+    /// <summary>The sound output (while open; silent without a device).</summary>
+    public AudioOutput? Audio { get; private set; }
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public string ScreenshotFolder => Options.ScreenshotFolder ?? Path.Combine(DataFolder.Default(), "screenshots");
+
+    /// <summary>True when an X11 or Wayland display is there to open a window on.</summary>
+    public static bool DisplayAvailable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Opens the window, runs frames until the window closes, the game quits or <see cref="DesktopHostOptions.Frames"/>
+    /// are drawn, then closes. Returns the exit code: 0, or <see cref="NoDisplayExitCode"/> without a display.
+    /// </summary>
+    public int Run()
+    {
+        if (!DisplayAvailable())
+        {
+            _log.Write("No display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set). Use --headless or run under a desktop session.");
+            return NoDisplayExitCode;
+        }
+        Open();
+        try
+        {
+            while (Step()) { }
+        }
+        finally
+        {
+            Close();
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the window, the fonts, the renderer and the sound device.</summary>
+    public void Open()
+    {
+        if (IsOpen) return;
+        if (!DisplayAvailable()) throw new InvalidOperationException("No display to open a window on.");
+        var flags = ConfigFlags.ResizableWindow;
+        if (Options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (Options.Msaa ?? Runtime.Services.Quality.Current.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Flags only take effect when set before the window exists.
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Clamp(Options.Width, 64, 16384), Math.Clamp(Options.Height, 64, 16384), Options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(320, 180);
+        IsOpen = true;
+        Fonts = FontSet.Load();
+        if (!Fonts.IsTrueType) _log.Write("No TrueType font found through fontconfig; using the built-in font.");
+        _textures = new PictureTextures();
+        Renderer = new SceneRenderer(Fonts);
+        Ui = new UiPainter(Fonts, _textures);
+        Audio = Options.Audio ? AudioOutput.Open(Runtime.Audio, _log) : null;
+        Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _lastTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Runs and draws one frame; false once the host should stop.</summary>
+    public bool Step()
+    {
+        if (!IsOpen) return false;
+        if (RL.WindowShouldClose() || _closeRequested)
+        {
+            // The last frame was already presented; draw once more so it can be saved.
+            if (Options.ScreenshotPath is { } shot) DrawOnly(shot);
+            return false;
+        }
+        long t0 = Stopwatch.GetTimestamp();
+        float dt = RL.GetFrameTime();
+        if (!float.IsFinite(dt) || dt < 0) dt = 0;
+        dt = MathF.Min(dt, 0.25f);
+
+        RaylibInput.Poll(Runtime.Input);
+        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
+        if (f12) _pendingScreenshot ??= Screenshots.NextPath(ScreenshotFolder, DateTime.Now);
+        Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        Runtime.Frame(dt);
+        long t1 = Stopwatch.GetTimestamp();
+
+        int index = FramesDrawn + 1;
+        bool last = (Options.Frames is { } n && index >= n) || Runtime.Services.Device.QuitRequested;
+        RL.BeginDrawing();
+        DrawFrame();
+        if (_pendingScreenshot is { } path)
+        {
+            _pendingScreenshot = null;
+            var error = Screenshots.SaveCurrentFrame(path);
+            if (error is null) _toast.Show($"Screenshot saved: {path}", Now);
+            else _log.Write(error);
+        }
+        if (last && Options.ScreenshotPath is { } finalShot)
+        {
+            var error = Screenshots.SaveCurrentFrame(finalShot);
+            if (error is not null) _log.Write(error);
+        }
+        DrawOverlay();
+        long t2 = Stopwatch.GetTimestamp();
+        RL.EndDrawing();
+        long t3 = Stopwatch.GetTimestamp();
+        if (f12) RemoveRaylibScreenshot();
+
+        Audio?.Update();
+        _textures?.EndFrame();
+        FramesDrawn = index;
+        long t4 = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTiming(index, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(_lastTimestamp, t4));
+        _lastTimestamp = t4;
+        Options.OnFrameDrawn?.Invoke(this, LastFrame);
+        return !last;
+    }
+
+    /// <summary>Closes the sound device, GPU resources and the window.</summary>
+    public void Close()
+    {
+        if (!IsOpen) return;
+        Audio?.Dispose();
+        Audio = null;
+        Renderer?.Dispose();
+        Renderer = null;
+        _textures?.Dispose();
+        _textures = null;
+        Ui = null;
+        Fonts?.Dispose();
+        Fonts = null;
+        RL.CloseWindow();
+        IsOpen = false;
+    }
+
+    /// <summary>The desktop's vibration: a short camera shake and, with a gamepad, a rumble.</summary>
+    public void Vibrate()
+    {
+        _shake.Start(Now);
+        if (IsOpen && RL.IsGamepadAvailable(0)) RL.SetGamepadVibration(0, 0.6f, 0.6f, 0.25f);
+    }
+
+    /// <summary>The desktop's share sheet: the text goes to the clipboard and a toast says so.</summary>
+    public void ShareText(string text)
+    {
+        if (!IsOpen) return;
+        RL.SetClipboardText(text ?? "");
+        ShowToast("Copied to the clipboard");
+    }
+
+    /// <summary>Shows a short message near the bottom of the window.</summary>
+    public void ShowToast(string text, float seconds = 2.5f) => _toast.Show(text, Now, seconds);
+
+    /// <summary>The toast text while one is showing, else empty.</summary>
+    public string ToastText => _toast.IsVisible(Now) ? _toast.Text : "";
+
+    /// <summary>Saves the next drawn frame (F12 does the same into <see cref="ScreenshotFolder"/>).</summary>
+    public void RequestScreenshot(string? path = null) =>
+        _pendingScreenshot = path ?? Screenshots.NextPath(ScreenshotFolder, DateTime.Now);
+
+    /// <summary>Stops after the current frame, as closing the window would.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    /// <summary>Switches between the window and borderless fullscreen at the monitor's size.</summary>
+    public void ToggleFullscreen()
+    {
+        if (IsOpen) RL.ToggleBorderlessWindowed();
+    }
+
+    private double Now => Runtime.Clock.RealSinceStart;
+
+    private void DrawFrame()
+    {
+        var scene = Runtime.CurrentScene;
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _shake.Apply(scene, Now);
+        Renderer!.Draw(scene, screen, Runtime.Services.Quality);
+        Ui!.Draw(scene, screen, Now);
+        Renderer.Stats.Widgets = Ui.LastWidgetCount;
+    }
+
+    private void DrawOverlay()
+    {
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _toast.Draw(Fonts!, screen, Now);
+    }
+
+    private void DrawOnly(string screenshot)
+    {
+        RL.BeginDrawing();
+        DrawFrame();
+        var error = Screenshots.SaveCurrentFrame(screenshot);
+        if (error is not null) _log.Write(error);
+        RL.EndDrawing();
+    }
+
+    /// <summary>
+    /// Raylib saves its own copy on F12 (into the working or application folder, named by a counter); ours is the
+    /// one in the screenshot folder, so the stray copy goes.
+    /// </summary>
+    private void RemoveRaylibScreenshot()
+    {
+        string name = $"screenshot{_raylibShots:000}.png";
+        _raylibShots++;
+        foreach (var dir in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+        {
+            try
+            {
+                var p = Path.Combine(dir, name);
+                if (File.Exists(p) && DateTime.UtcNow - File.GetLastWriteTimeUtc(p) < TimeSpan.FromSeconds(10)) File.Delete(p);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Leave it; it is only a duplicate.
+            }
+        }
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
+    /// <inheritdoc/>
+    public void Dispose() => Close();
+}

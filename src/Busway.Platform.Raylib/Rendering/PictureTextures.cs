@@ -1,0 +1,90 @@
+using Busway.Platform.Rendering;
+using Raylib_cs;
+
+namespace Busway.Platform.Raylib.Rendering;
+
+/// <summary>Uploads generated pictures once and keeps their textures; pictures not drawn for a while are released.</summary>
+public sealed unsafe class PictureTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Picture> _stale = [];
+    private long _frame;
+
+    /// <summary>Frames a texture may go unused before it is released.</summary>
+    public int KeepFrames { get; set; } = 1800;
+
+    /// <summary>Textures held.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>The texture of a picture (uploaded on first use); false when the picture is unusable.</summary>
+    public bool TryGet(Picture picture, out Texture2D texture)
+    {
+        if (_textures.TryGetValue(picture, out var e))
+        {
+            e.LastUsed = _frame;
+            texture = e.Texture;
+            return texture.Id != 0;
+        }
+        texture = Upload(picture);
+        _textures[picture] = new Entry { Texture = texture, LastUsed = _frame };
+        return texture.Id != 0;
+    }
+
+    /// <summary>Ends a frame: releases textures unused for <see cref="KeepFrames"/> frames.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (p, e) in _textures) if (_frame - e.LastUsed > KeepFrames) _stale.Add(p);
+        foreach (var p in _stale)
+        {
+            if (_textures[p].Texture.Id != 0) RL.UnloadTexture(_textures[p].Texture);
+            _textures.Remove(p);
+        }
+    }
+
+    private static Texture2D Upload(Picture picture)
+    {
+        Rgba[] pixels;
+        try
+        {
+            pixels = picture.Pixels;
+        }
+        catch (Exception)
+        {
+            // A failing generator leaves the widget blank instead of stopping the game.
+            return default;
+        }
+        int w = picture.Width, h = picture.Height;
+        if (w <= 0 || h <= 0 || pixels.Length < w * h) return default;
+        fixed (Rgba* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = w,
+                Height = h,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(tex, TextureFilter.Bilinear);
+            RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values) if (e.Texture.Id != 0) RL.UnloadTexture(e.Texture);
+        _textures.Clear();
+    }
+}

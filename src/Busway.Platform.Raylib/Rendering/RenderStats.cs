@@ -1,0 +1,31 @@
+namespace Busway.Platform.Raylib.Rendering;
+
+/// <summary>What the last frame drew.</summary>
+public sealed class RenderStats
+{
+    /// <summary>Mesh draw calls of the world.</summary>
+    public int DrawCalls { get; internal set; }
+    /// <summary>Triangles sent.</summary>
+    public int Triangles { get; internal set; }
+    /// <summary>Static chunks drawn.</summary>
+    public int ChunksDrawn { get; internal set; }
+    /// <summary>Static chunks culled.</summary>
+    public int ChunksCulled { get; internal set; }
+    /// <summary>Dynamic renderers drawn.</summary>
+    public int DynamicDrawn { get; internal set; }
+    /// <summary>Dynamic renderers culled.</summary>
+    public int DynamicCulled { get; internal set; }
+    /// <summary>World text plates drawn.</summary>
+    public int TextPlates { get; internal set; }
+    /// <summary>UI widgets drawn.</summary>
+    public int Widgets { get; internal set; }
+
+    internal void Reset()
+    {
+        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = DynamicDrawn = DynamicCulled = TextPlates = Widgets = 0;
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() =>
+        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, widgets {Widgets}";
+}

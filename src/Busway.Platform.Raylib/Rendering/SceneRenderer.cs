@@ -1,0 +1,205 @@
+using Busway.Platform.Raylib.Text;
+using Busway.Platform.Rendering;
+using Busway.Platform.Services;
+using Raylib_cs;
+using EngineCamera = Busway.Platform.Rendering.Camera;
+
+namespace Busway.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws a scene's 3D view: sky, merged static geometry, dynamic renderers, world text and weather.
+/// Call between BeginDrawing and EndDrawing, after the frame's logic.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private readonly List<SceneObject> _stack = [];
+    private readonly List<MeshRenderer> _dynamic = [];
+    private readonly List<TextMesh3D> _texts = [];
+    private readonly FontSet _fonts;
+    private LightingShader? _shader;
+
+    /// <summary>A renderer drawing text with the given fonts (needs an open window).</summary>
+    public SceneRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _shader = new LightingShader();
+    }
+
+    /// <summary>Merged static geometry of the current scene.</summary>
+    public StaticGeometry Static { get; } = new();
+
+    /// <summary>GPU copies of dynamic meshes.</summary>
+    public MeshCache Meshes { get; } = new();
+
+    /// <summary>World text textures.</summary>
+    public TextPlates Plates { get; } = new();
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>The view of the last drawn frame, if a camera was shown.</summary>
+    public CameraView? LastView { get; private set; }
+
+    /// <summary>Draws the scene as seen by its main camera; without a camera only the sky colour is shown.</summary>
+    public void Draw(Scene scene, Vector2 screen, IQualitySettings? quality)
+    {
+        Stats.Reset();
+        var env = scene.Environment;
+        var cam = EngineCamera.Main(scene);
+        if (cam is null || !cam.IsAttached || screen.X < 1 || screen.Y < 1)
+        {
+            RL.ClearBackground(env.SkyHorizon.ToColor());
+            LastView = null;
+            EndFrame();
+            return;
+        }
+        var preset = quality?.Current;
+        bool details = preset?.DetailProps ?? true;
+        float far = cam.Far;
+        if (preset is not null && preset.ViewDistance > 0) far = MathF.Min(far, preset.ViewDistance);
+        if (!float.IsFinite(far) || far <= 0) far = 300;
+
+        var o = cam.Object;
+        var rot = o.Rotation;
+        var shake = cam.ShakeOffset;
+        var eye = o.Position + (float.IsFinite(shake.X + shake.Y + shake.Z) ? shake : Vector3.Zero);
+        var view = new CameraView(eye, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot),
+            Vector3.Transform(Vector3.UnitX, rot), cam.FieldOfView, screen.X / screen.Y, cam.Near, far);
+        LastView = view;
+
+        RL.ClearBackground(env.FogColor.ToColor());
+        SkyPainter.Draw(env, view, screen);
+
+        Static.Update(scene);
+        Collect(scene, details, env.Night);
+
+        Begin3D(view);
+        var shader = _shader!;
+        shader.SetEnvironment(env, eye);
+        DrawStatic(view, shader, env.Night, details);
+        DrawDynamic(view, shader, env.Night);
+        DrawTexts(view);
+        End3D();
+
+        WeatherPainter.Draw(env, screen, scene.Runtime.Clock.RealSinceStart);
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
+        Meshes.EndFrame();
+        Plates.EndFrame();
+    }
+
+    private static void Begin3D(in CameraView view)
+    {
+        // BeginMode3D flushes 2D drawing and saves the matrices; ours then replace its projection and view.
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        // The view is mirrored (see CameraView), so the faces turned away from the eye are the front ones.
+        Rlgl.SetCullFace(0);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        RL.EndMode3D();
+    }
+
+    private void DrawStatic(in CameraView view, LightingShader shader, bool night, bool details)
+    {
+        var chunks = Static.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            var k = c.Kind;
+            if ((k.NightOnly && !night) || (k.Detail && !details)) continue;
+            if (!view.CanSee(c.Mesh.Bounds)) { Stats.ChunksCulled++; continue; }
+            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night);
+            Stats.ChunksDrawn++;
+            Stats.DrawCalls++;
+            Stats.Triangles += c.Mesh.TriangleCount;
+        }
+    }
+
+    private void DrawDynamic(in CameraView view, LightingShader shader, bool night)
+    {
+        foreach (var r in _dynamic)
+        {
+            var parts = Meshes.Get(r.Mesh!, out var local);
+            var world = r.Object.WorldMatrix;
+            if (!view.CanSee(local.Transform(world))) { Stats.DynamicCulled++; continue; }
+            var transform = Matrix4x4.Transpose(world);
+            bool glow = r.Emissive && night;
+            foreach (var p in parts)
+            {
+                shader.Draw(p, transform, r.Tint, r.Lit, glow);
+                Stats.DrawCalls++;
+                Stats.Triangles += p.TriangleCount;
+            }
+            Stats.DynamicDrawn++;
+        }
+    }
+
+    private void DrawTexts(in CameraView view)
+    {
+        if (_texts.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var t in _texts)
+        {
+            var p = t.Object.Position;
+            float reach = t.Height * Math.Max(1, t.Text.Length);
+            if (!view.CanSee(new Aabb(p - new Vector3(reach), p + new Vector3(reach)))) continue;
+            Plates.Draw(t, _fonts);
+            Stats.TextPlates++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Gathers the shown dynamic renderers and world texts (hidden subtrees are skipped whole).</summary>
+    private void Collect(Scene scene, bool details, bool night)
+    {
+        _dynamic.Clear();
+        _texts.Clear();
+        var stack = _stack;
+        stack.Clear();
+        var roots = scene.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Add(roots[i]);
+        while (stack.Count > 0)
+        {
+            var o = stack[^1];
+            stack.RemoveAt(stack.Count - 1);
+            if (!o.IsShownInHierarchy || o.IsDestroyed) continue;
+            var comps = o.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                switch (comps[c])
+                {
+                    case MeshRenderer { IsStatic: false, Mesh: { VertexCount: > 0 } } r:
+                        if ((r.NightOnly && !night) || (r.IsDetail && !details)) break;
+                        _dynamic.Add(r);
+                        break;
+                    case TextMesh3D t:
+                        _texts.Add(t);
+                        break;
+                }
+            }
+            var children = o.Children;
+            for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i]);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Static.Dispose();
+        Meshes.Dispose();
+        Plates.Dispose();
+        _shader?.Dispose();
+        _shader = null;
+    }
+}

@@ -1,0 +1,107 @@
+using Busway.Platform.Raylib.Text;
+using Busway.Platform.Rendering;
+using Raylib_cs;
+
+namespace Busway.Platform.Raylib.Rendering;
+
+/// <summary>
+/// World-space text (<see cref="TextMesh3D"/>): each distinct text is rendered once into a texture and drawn as a
+/// quad at its object's placement, readable from the side its -Z faces.
+/// </summary>
+public sealed unsafe class TextPlates : IDisposable
+{
+    private const float BakeSize = 64;
+
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<(string, Rgba, Rgba), Entry> _cache = [];
+    private readonly List<(string, Rgba, Rgba)> _stale = [];
+    private long _frame;
+
+    /// <summary>Textures held.</summary>
+    public int Count => _cache.Count;
+
+    /// <summary>Draws one plate (inside the 3D pass, with culling off).</summary>
+    public void Draw(TextMesh3D text, FontSet fonts)
+    {
+        if (string.IsNullOrEmpty(text.Text) || !(text.Height > 0)) return;
+        var tex = TextureFor(text, fonts);
+        if (tex.Id == 0) return;
+        var o = text.Object;
+        float metresPerPixel = text.Height / BakeSize;
+        float hw = tex.Width * metresPerPixel / 2, hh = tex.Height * metresPerPixel / 2;
+        var scale = o.WorldMatrix;
+        var right = Vector3.TransformNormal(Vector3.UnitX, scale) * hw;
+        var up = Vector3.TransformNormal(Vector3.UnitY, scale) * hh;
+        var c = o.Position;
+        var tl = c - right + up;
+        var bl = c - right - up;
+        var br = c + right - up;
+        var tr = c + right + up;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Texture2D TextureFor(TextMesh3D text, FontSet fonts)
+    {
+        var key = (text.Text, text.Color, text.Background);
+        if (_cache.TryGetValue(key, out var e))
+        {
+            e.LastUsed = _frame;
+            return e.Texture;
+        }
+        var font = fonts.FontFor(BakeSize);
+        var textImage = RL.ImageTextEx(font, text.Text, BakeSize, fonts.SpacingFor(BakeSize), text.Color.ToColor());
+        Texture2D tex;
+        if (text.Background.A > 0)
+        {
+            int pad = (int)(BakeSize * 0.2f);
+            var plate = RL.GenImageColor(textImage.Width + pad * 2, textImage.Height + pad, text.Background.ToColor());
+            RL.ImageDraw(&plate, textImage, new Rectangle(0, 0, textImage.Width, textImage.Height),
+                new Rectangle(pad, pad / 2f, textImage.Width, textImage.Height), Color.White);
+            tex = RL.LoadTextureFromImage(plate);
+            RL.UnloadImage(plate);
+        }
+        else
+        {
+            tex = RL.LoadTextureFromImage(textImage);
+        }
+        RL.UnloadImage(textImage);
+        RL.GenTextureMipmaps(&tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        _cache[key] = new Entry { Texture = tex, LastUsed = _frame };
+        return tex;
+    }
+
+    /// <summary>Ends a frame: releases plates not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _stale.Clear();
+        foreach (var (k, e) in _cache) if (_frame - e.LastUsed > 600) _stale.Add(k);
+        foreach (var k in _stale)
+        {
+            RL.UnloadTexture(_cache[k].Texture);
+            _cache.Remove(k);
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        foreach (var e in _cache.Values) RL.UnloadTexture(e.Texture);
+        _cache.Clear();
+    }
+}

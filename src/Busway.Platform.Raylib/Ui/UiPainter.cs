@@ -1,0 +1,362 @@
+using System.Runtime.CompilerServices;
+using Busway.Platform.Raylib.Rendering;
+using Busway.Platform.Raylib.Text;
+using Busway.Platform.Rendering;
+using Busway.Platform.Ui;
+using Raylib_cs;
+using UiImage = Busway.Platform.Ui.Image;
+
+namespace Busway.Platform.Raylib.Ui;
+
+/// <summary>
+/// Draws the UI of a scene over the 3D view, back to front in the toolkit's draw order: images (pictures or
+/// rounded colour boxes, with horizontal, vertical or radial fills), labels, text fields with a caret, slider and
+/// scrollbar handles and the minimap. Button state tints the image on the button's object.
+/// </summary>
+public sealed class UiPainter
+{
+    private sealed class LabelLayout
+    {
+        public string Text = "";
+        public float Size;
+        public float Width;
+        public bool Wrap;
+        public readonly List<string> Lines = [];
+        public readonly List<float> Widths = [];
+    }
+
+    private readonly FontSet _fonts;
+    private readonly PictureTextures _textures;
+    private readonly ConditionalWeakTable<Label, LabelLayout> _layouts = [];
+    private readonly List<float> _angles = [];
+    private RectF? _clip;
+
+    /// <summary>A painter drawing with the given fonts and picture textures.</summary>
+    public UiPainter(FontSet fonts, PictureTextures textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    /// <summary>Widgets drawn by the last call.</summary>
+    public int LastWidgetCount { get; private set; }
+
+    /// <summary>Lays the scene's widgets out for the window size and draws them.</summary>
+    public void Draw(Scene scene, Vector2 screen, double time)
+    {
+        UiSystem.Layout(scene, screen);
+        var list = UiSystem.DrawList(scene);
+        LastWidgetCount = 0;
+        _clip = null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsAttached || !r.Object.IsShownInHierarchy || r.EffectiveAlpha <= 0) continue;
+            SetClip(r.Clip);
+            if (DrawWidget(r, time)) LastWidgetCount++;
+        }
+        SetClip(null);
+    }
+
+    private bool DrawWidget(UiRect r, double time)
+    {
+        var comps = r.Object.Components;
+        Button? button = null;
+        for (int c = 0; c < comps.Count; c++) if (comps[c] is Button b && b.IsActiveAndEnabled) button = b;
+        var tint = button?.StateTint ?? Rgba.White;
+        float alpha = Math.Clamp(r.EffectiveAlpha, 0, 1);
+        bool drew = false;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is not Behaviour { IsActiveAndEnabled: true } w) continue;
+            switch (w)
+            {
+                case UiImage img: DrawImage(img, r.ScreenRect, r.Scale, tint, alpha); drew = true; break;
+                case Slider s: DrawSlider(s, r.ScreenRect, alpha); drew = true; break;
+                case Scrollbar s: DrawScrollbar(s, r.ScreenRect, alpha); drew = true; break;
+                case Minimap m: DrawMinimap(m, r, alpha); drew = true; break;
+            }
+        }
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is not Behaviour { IsActiveAndEnabled: true } w) continue;
+            switch (w)
+            {
+                case Label l: DrawLabel(l, r, alpha); drew = true; break;
+                case TextField f: DrawTextField(f, r, alpha, time); drew = true; break;
+            }
+        }
+        return drew;
+    }
+
+    private void SetClip(RectF? clip)
+    {
+        if (clip == _clip) return;
+        if (_clip is not null) RL.EndScissorMode();
+        _clip = clip;
+        if (clip is { } c) Scissor(c);
+    }
+
+    private static void Scissor(RectF c) =>
+        RL.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), Math.Max(0, (int)MathF.Ceiling(c.Width)), Math.Max(0, (int)MathF.Ceiling(c.Height)));
+
+    private void DrawImage(UiImage img, RectF r, float scale, Rgba tint, float alpha)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var colour = img.Color.Multiply(tint).ToColor(alpha);
+        float fill = img.FillAmount;
+        var method = img.FillMethod;
+        if (method != FillMethod.None && fill <= 0) return;
+
+        if (img.Picture is { } picture && _textures.TryGet(picture, out var tex))
+        {
+            var dest = img.PreserveAspect ? Fit(r, tex.Width, tex.Height) : r;
+            var src = new Rectangle(0, 0, tex.Width, tex.Height);
+            switch (method)
+            {
+                case FillMethod.Horizontal:
+                    src.Width *= fill;
+                    dest = dest with { Width = dest.Width * fill };
+                    break;
+                case FillMethod.Vertical:
+                    src.Y = tex.Height * (1 - fill);
+                    src.Height *= fill;
+                    dest = new RectF(dest.X, dest.Y + dest.Height * (1 - fill), dest.Width, dest.Height * fill);
+                    break;
+                case FillMethod.Radial when fill < 1:
+                    DrawRadial(dest, tex.Id, fill, colour);
+                    return;
+            }
+            RL.DrawTexturePro(tex, src, ToRect(dest), Vector2.Zero, 0, colour);
+            return;
+        }
+
+        var box = method switch
+        {
+            FillMethod.Horizontal => r with { Width = r.Width * fill },
+            FillMethod.Vertical => new RectF(r.X, r.Y + r.Height * (1 - fill), r.Width, r.Height * fill),
+            _ => r,
+        };
+        if (method == FillMethod.Radial && fill < 1)
+        {
+            DrawRadial(r, Rlgl.GetTextureIdDefault(), fill, colour);
+            return;
+        }
+        float radius = img.CornerRadius * scale;
+        float roundness = radius > 0 ? Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(box.Width, box.Height)), 0, 1) : 0;
+        if (colour.A > 0)
+        {
+            if (roundness > 0) RL.DrawRectangleRounded(ToRect(box), roundness, 8, colour);
+            else RL.DrawRectangleRec(ToRect(box), colour);
+        }
+        if (img.Outline.A > 0)
+        {
+            var outline = img.Outline.ToColor(alpha);
+            float thick = MathF.Max(1, 2 * scale);
+            if (roundness > 0) RL.DrawRectangleRoundedLinesEx(ToRect(box), roundness, 8, thick, outline);
+            else RL.DrawRectangleLinesEx(ToRect(box), thick, outline);
+        }
+    }
+
+    /// <summary>A pie from the top, clockwise, covering <paramref name="fill"/> of the rectangle.</summary>
+    private void DrawRadial(RectF r, uint textureId, float fill, Color colour)
+    {
+        var c = r.Center;
+        float hw = r.Width / 2, hh = r.Height / 2;
+        float end = fill * MathF.Tau;
+        // Sweep points: the start, every corner passed, the end; between them the edge is straight.
+        float corner = MathF.Atan2(hw, hh);
+        _angles.Clear();
+        _angles.Add(0);
+        foreach (var a in (ReadOnlySpan<float>)[corner, MathF.PI - corner, MathF.PI + corner, MathF.Tau - corner])
+            if (a < end) _angles.Add(a);
+        _angles.Add(end);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 0; i + 1 < _angles.Count; i++)
+        {
+            var p0 = Edge(c, hw, hh, _angles[i]);
+            var p1 = Edge(c, hw, hh, _angles[i + 1]);
+            Vertex(r, c);
+            Vertex(r, p0);
+            Vertex(r, p1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector2 Edge(Vector2 c, float hw, float hh, float angle)
+    {
+        var d = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        float tx = MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
+        return c + d * MathF.Min(tx, ty);
+    }
+
+    private static void Vertex(RectF r, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void DrawLabel(Label label, UiRect rect, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var r = rect.ScreenRect;
+        float size = label.FontSize * rect.Scale;
+        if (!(size >= 1)) return;
+        var layout = Layout(label, size, r.Width);
+        float lineHeight = size * 1.1f;
+        float total = lineHeight * layout.Lines.Count;
+        float y = label.AlignTop ? r.Y : r.Y + (r.Height - total) / 2 + (lineHeight - size) / 2;
+        var colour = label.Color.ToColor(alpha);
+        var shadow = new Color(0, 0, 0, (int)(colour.A * 0.45f));
+        float off = MathF.Max(1, size / 16);
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            float w = layout.Widths[i];
+            float x = label.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.Right - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (label.Shadow) _fonts.Draw(layout.Lines[i], pos + new Vector2(off, off), size, shadow);
+            _fonts.Draw(layout.Lines[i], pos, size, colour);
+            y += lineHeight;
+        }
+    }
+
+    private LabelLayout Layout(Label label, float size, float width)
+    {
+        var l = _layouts.GetOrCreateValue(label);
+        if (ReferenceEquals(l.Text, label.Text) && l.Size == size && l.Wrap == label.Wrap && (!label.Wrap || l.Width == width)) return l;
+        l.Text = label.Text;
+        l.Size = size;
+        l.Width = width;
+        l.Wrap = label.Wrap;
+        l.Lines.Clear();
+        l.Widths.Clear();
+        if (label.Wrap && width > 0) _fonts.Wrap(label.Text, size, width, l.Lines);
+        else l.Lines.AddRange(label.Text.Split('\n'));
+        foreach (var line in l.Lines) l.Widths.Add(_fonts.Measure(line, size).X);
+        return l;
+    }
+
+    private void DrawTextField(TextField field, UiRect rect, float alpha, double time)
+    {
+        var r = rect.ScreenRect;
+        float size = field.FontSize * rect.Scale;
+        if (!(size >= 1)) return;
+        float pad = 10 * rect.Scale;
+        bool empty = field.Text.Length == 0;
+        string shown = empty ? field.Placeholder : field.Text;
+        var colour = empty ? new Color(140, 140, 150, (int)(255 * alpha)) : new Color(30, 30, 36, (int)(255 * alpha));
+        float y = r.Y + (r.Height - size) / 2;
+        var textWidth = empty ? 0 : _fonts.Measure(field.Text, size).X;
+        var old = _clip;
+        // Long text must not spill out of its box.
+        SetClip(Intersect(old, r));
+        _fonts.Draw(shown, new Vector2(MathF.Round(r.X + pad), MathF.Round(y)), size, colour);
+        if (field.IsFocused && (time % 1.0) < 0.55)
+        {
+            float x = r.X + pad + textWidth + 2;
+            RL.DrawRectangleRec(new Rectangle(x, y, MathF.Max(1, 2 * rect.Scale), size), new Color(30, 30, 36, (int)(255 * alpha)));
+        }
+        SetClip(old);
+    }
+
+    private static void DrawSlider(Slider s, RectF r, float alpha)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float t = Math.Clamp(s.Normalized, 0, 1);
+        float trackH = MathF.Max(2, r.Height * 0.3f);
+        var track = new Rectangle(r.X, r.Y + (r.Height - trackH) / 2, r.Width, trackH);
+        RL.DrawRectangleRounded(track, 1, 8, new Color(40, 44, 56, (int)(200 * alpha)));
+        RL.DrawRectangleRounded(track with { Width = r.Width * t }, 1, 8, new Color(255, 196, 40, (int)(255 * alpha)));
+        var knob = new Vector2(r.X + r.Width * t, r.Y + r.Height / 2);
+        float radius = MathF.Max(4, r.Height * 0.45f);
+        RL.DrawCircleV(knob, radius, new Color(250, 250, 250, (int)(255 * alpha)));
+        RL.DrawCircleLinesV(knob, radius, new Color(40, 44, 56, (int)(255 * alpha)));
+    }
+
+    private static void DrawScrollbar(Scrollbar s, RectF r, float alpha)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float hs = Math.Clamp(s.HandleSize, 0.05f, 1);
+        float handleH = r.Height * hs;
+        float y = r.Y + (r.Height - handleH) * Math.Clamp(s.Value, 0, 1);
+        RL.DrawRectangleRounded(ToRect(r), 1, 6, new Color(255, 255, 255, (int)(50 * alpha)));
+        RL.DrawRectangleRounded(new Rectangle(r.X, y, r.Width, handleH), 1, 6, new Color(255, 255, 255, (int)(190 * alpha)));
+    }
+
+    private void DrawMinimap(Minimap m, UiRect rect, float alpha)
+    {
+        var r = rect.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0 || !(m.ViewMetres > 0)) return;
+        var old = _clip;
+        SetClip(Intersect(old, r));
+        RL.DrawRectangleRec(ToRect(r), new Color(60, 70, 60, (int)(230 * alpha)));
+        float heading = m.RotateWithTarget ? m.HeadingDegrees : 0;
+        float pxPerMetre = r.Width / m.ViewMetres;
+        var centre = r.Center;
+        var world = m.CenterWorld;
+        var size = m.WorldMax - m.WorldMin;
+        if (m.MapPicture is { } pic && size.X != 0 && size.Y != 0 && _textures.TryGet(pic, out var tex))
+        {
+            var uv = m.WorldToUv(world);
+            float span = m.ViewMetres * 1.5f;
+            var src = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, span / MathF.Abs(size.X) * tex.Width, span / MathF.Abs(size.Y) * tex.Height);
+            src.X -= src.Width / 2;
+            src.Y -= src.Height / 2;
+            float d = span * pxPerMetre;
+            RL.DrawTexturePro(tex, src, new Rectangle(centre.X, centre.Y, d, d), new Vector2(d / 2, d / 2), -heading, new Color(255, 255, 255, (int)(255 * alpha)));
+        }
+        float rad = -heading * MathF.PI / 180f;
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        foreach (var (pin, colour) in m.Pins)
+        {
+            var v = new Vector2(pin.X - world.X, -(pin.Y - world.Y)) * pxPerMetre;
+            var p = centre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+            RL.DrawCircleV(p, MathF.Max(3, 5 * rect.Scale), colour.ToColor(alpha));
+        }
+        // The marker points along the target's heading (straight up when the map turns with it).
+        float mr = (m.RotateWithTarget ? 0 : m.HeadingDegrees) * MathF.PI / 180f;
+        float s = 9 * rect.Scale;
+        var fwd = new Vector2(MathF.Sin(mr), -MathF.Cos(mr));
+        var side = new Vector2(-fwd.Y, fwd.X);
+        var tip = centre + fwd * s * 1.2f;
+        var l = centre - fwd * s * 0.8f - side * s * 0.8f;
+        var rr = centre - fwd * s * 0.8f + side * s * 0.8f;
+        // Both windings: one of them survives face culling whichever way the marker turns.
+        RL.DrawTriangle(tip, l, rr, m.MarkerColor.ToColor(alpha));
+        RL.DrawTriangle(tip, rr, l, m.MarkerColor.ToColor(alpha));
+        SetClip(old);
+        RL.DrawRectangleLinesEx(ToRect(r), MathF.Max(1, 2 * rect.Scale), new Color(20, 20, 20, (int)(200 * alpha)));
+    }
+
+    private static RectF Intersect(RectF? a, RectF b)
+    {
+        if (a is not { } r) return b;
+        float x = MathF.Max(r.X, b.X), y = MathF.Max(r.Y, b.Y);
+        float right = MathF.Min(r.Right, b.Right), bottom = MathF.Min(r.Bottom, b.Bottom);
+        return new RectF(x, y, MathF.Max(0, right - x), MathF.Max(0, bottom - y));
+    }
+
+    private static RectF Fit(RectF r, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return r;
+        float s = MathF.Min(r.Width / w, r.Height / h);
+        float fw = w * s, fh = h * s;
+        return new RectF(r.X + (r.Width - fw) / 2, r.Y + (r.Height - fh) / 2, fw, fh);
+    }
+
+    private static Rectangle ToRect(RectF r) => new(r.X, r.Y, r.Width, r.Height);
+}
