@@ -1,0 +1,261 @@
+using Busway.Platform;
+using Busway.Platform.Animation;
+using Busway.Platform.Paths;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Driving.Buses;
+
+/// <summary>
+/// Builds a bus's scene objects from its definition: body, glass, lamps, wheels, animated door, seat paths,
+/// passenger parent, respawn point, name plate, wings and low-quality details. Meshes come from the
+/// process-wide <see cref="BusMeshes"/> cache, so building is only object creation. Physics is not added here.
+/// </summary>
+public static class BusFactory
+{
+    /// <summary>Tag every bus root carries.</summary>
+    public const string PlayerTag = "Player";
+
+    /// <summary>The door animation's flag.</summary>
+    public const string DoorFlag = "isDoorOpen";
+
+    /// <summary>Clip names of the door animation.</summary>
+    public const string DoorOpenClip = "Door Open", DoorCloseClip = "Door Close";
+
+    /// <summary>Seconds the door takes to open or close.</summary>
+    public const float DoorSeconds = 0.7f;
+
+    /// <summary>Text the name plate shows until the game writes the driver's name.</summary>
+    public const string NamePlatePlaceholder = "PlayerName";
+
+    private static readonly Rgba BoardAmber = new(255, 176, 40);
+
+    // Door clips are the same for every bus (the leaves only turn), so they are made once and shared.
+    private static readonly AnimationClip OpenClip = DoorClip(DoorOpenClip, open: true);
+    private static readonly AnimationClip CloseClip = DoorClip(DoorCloseClip, open: false);
+
+    /// <summary>
+    /// Builds bus number <paramref name="index"/> under <paramref name="parent"/> (the scene root when null) and
+    /// returns its root, tagged "Player" and shown; the caller hides it and adds the body and vehicle controller.
+    /// The parts are on the root's <see cref="BusModel"/> (see <see cref="PartsOf"/>).
+    /// </summary>
+    public static SceneObject Build(Scene scene, BusDefinition def, SceneObject? parent, int index)
+    {
+        var meshes = BusMeshes.For(def);
+        var b = meshes.Layout;
+        var root = scene.Create($"Bus{index}", parent);
+        root.Tag = PlayerTag;
+        var model = root.Add(new BusModel());
+
+        var body = Part(scene, root, "Body", meshes.Body);
+        var windows = Part(scene, root, "Windows", meshes.Glass, emissive: true);
+        var lights = Part(scene, root, "Lights", meshes.Lamps, emissive: true);
+        var glow = Part(scene, root, "LightGlow", meshes.Glow, emissive: true, nightOnly: true);
+
+        var wheels = new List<SceneObject>();
+        for (int a = 0; a < b.AxleZ.Length; a++)
+        {
+            char axle = a == 0 ? 'F' : a == b.AxleZ.Length - 1 ? 'R' : 'M';
+            foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var wheel = Part(scene, root, $"Wheel{axle}{(s < 0 ? 'L' : 'R')}", meshes.Wheel);
+                wheel.LocalPosition = WheelPosition(b, s, b.AxleZ[a]);
+                wheels.Add(wheel);
+            }
+        }
+
+        var door = scene.Create("Door", root);
+        door.LocalPosition = DoorPosition(b);
+        var leaves = new List<SceneObject>();
+        var leafNames = (ReadOnlySpan<string>)["LeafFront", "LeafRear"];
+        int leafIndex = 0;
+        foreach (var (pos, rot) in DoorLeafPoses(b, open: false))
+        {
+            var leaf = Part(scene, door, leafNames[leafIndex++], meshes.DoorLeaf);
+            leaf.LocalPosition = pos;
+            leaf.LocalRotation = rot;
+            leaves.Add(leaf);
+        }
+        door.Add(new Animator())
+            .AddClip(OpenClip)
+            .AddClip(CloseClip)
+            .AddBoolState(DoorFlag, DoorOpenClip, DoorCloseClip, 0.05f);
+
+        var passengers = scene.Create("PassengerParent", root);
+        passengers.LocalPosition = new Vector3(0, b.FloorY, 0);
+
+        var paths = new WaypointPath[3];
+        for (int k = 0; k < 3; k++) paths[k] = SeatPath(scene, root, b, k);
+
+        var respawn = scene.Create("RespawnPosition", root);
+        respawn.LocalPosition = new Vector3(0, 0.5f, 0);
+
+        var plateObject = scene.Create("NamePlate", root);
+        plateObject.LocalPosition = new Vector3(0, BusBodyMesh.RearWindowBottom(b) - 0.28f, -b.HalfLength - 0.05f);
+        var plate = plateObject.Add(new TextMesh3D
+        {
+            Text = NamePlatePlaceholder,
+            Color = Rgba.White,
+            Height = 0.26f,
+            Background = new Rgba(20, 20, 24, 200),
+        });
+
+        var boardObject = scene.Create("NumberBoard", root);
+        boardObject.LocalPosition = new Vector3(0, (b.BoardBottom + b.BoardTop) / 2, b.HalfLength + 0.03f);
+        // Text faces its object's -Z; turned round, it reads from in front of the bus.
+        boardObject.LocalRotation = MathUtil.Yaw(180);
+        var board = boardObject.Add(new TextMesh3D
+        {
+            Text = def.Name.ToUpperInvariant(),
+            Color = BoardAmber,
+            Height = MathF.Min(0.2f, (b.BoardTop - b.BoardBottom) * 0.7f),
+        });
+
+        var (wings, rotors) = Wings(scene, root, b, meshes);
+
+        var detailRoot = scene.Create("Details", root);
+        var details = new List<SceneObject>
+        {
+            Part(scene, detailRoot, "MirrorL", meshes.MirrorLeft, detail: true),
+            Part(scene, detailRoot, "MirrorR", meshes.MirrorRight, detail: true),
+            Part(scene, detailRoot, "RoofKit", meshes.RoofKit, detail: true),
+            Part(scene, detailRoot, "Wipers", meshes.Wipers, detail: true),
+        };
+
+        model.Parts = new BusParts
+        {
+            Root = root,
+            Definition = def,
+            Body = body,
+            Windows = windows,
+            Lights = lights,
+            LightGlow = glow,
+            Wheels = wheels,
+            SteeredWheels = [wheels[0], wheels[1]],
+            Door = door,
+            DoorLeaves = leaves,
+            PassengerParent = passengers,
+            Path1 = paths[0],
+            Path2 = paths[1],
+            Path3 = paths[2],
+            RespawnPosition = respawn,
+            NamePlate = plate,
+            NumberBoard = board,
+            Wings = wings,
+            Rotors = rotors,
+            Details = details,
+            Size = def.Size,
+            WheelRadius = b.WheelRadius,
+        };
+        return root;
+    }
+
+    /// <summary>
+    /// A cheap stand-in for the garage line-up: the whole closed bus as one merged mesh and its destination
+    /// board, with no paths, door animation, wings or tag.
+    /// </summary>
+    public static SceneObject BuildPreview(Scene scene, BusDefinition def, SceneObject? parent, int index)
+    {
+        var meshes = BusMeshes.For(def);
+        var b = meshes.Layout;
+        var root = scene.Create($"BusPreview{index}", parent);
+        Part(scene, root, "Model", meshes.Preview);
+        var boardObject = scene.Create("NumberBoard", root);
+        boardObject.LocalPosition = new Vector3(0, (b.BoardBottom + b.BoardTop) / 2, b.HalfLength + 0.03f);
+        boardObject.LocalRotation = MathUtil.Yaw(180);
+        boardObject.Add(new TextMesh3D
+        {
+            Text = def.Name.ToUpperInvariant(),
+            Color = BoardAmber,
+            Height = MathF.Min(0.2f, (b.BoardTop - b.BoardBottom) * 0.7f),
+        });
+        return root;
+    }
+
+    /// <summary>The parts of a bus built by <see cref="Build"/>.</summary>
+    /// <exception cref="InvalidOperationException">The object is not a generated bus.</exception>
+    public static BusParts PartsOf(SceneObject root) =>
+        root.Get<BusModel>()?.Parts ?? throw new InvalidOperationException($"'{root.Name}' is not a generated bus.");
+
+    internal static Vector3 WheelPosition(BusLayout b, float side, float z) =>
+        new(side * (b.HalfWidth - b.TyreWidth / 2 - 0.01f), b.WheelRadius, z);
+
+    internal static Vector3 DoorPosition(BusLayout b) => new(b.HalfWidth - 0.03f, b.DoorBottom, b.DoorZ);
+
+    /// <summary>
+    /// Local poses of the two leaves under the door object. Closed, the front leaf reaches back from the front
+    /// jamb and the rear leaf forward from the rear jamb; open, both have swung inwards against the jambs.
+    /// </summary>
+    internal static IEnumerable<(Vector3 Position, Quaternion Rotation)> DoorLeafPoses(BusLayout b, bool open)
+    {
+        float half = b.DoorWidth / 2;
+        yield return (new Vector3(0, 0, half), LeafRotation(front: true, open));
+        yield return (new Vector3(0, 0, -half), LeafRotation(front: false, open));
+    }
+
+    private static Quaternion LeafRotation(bool front, bool open) => MathUtil.Yaw(open ? 90 : front ? 0 : 180);
+
+    private static AnimationClip DoorClip(string name, bool open)
+    {
+        var builder = new AnimationClip.Builder(name, DoorSeconds);
+        foreach (var (leaf, front) in (ReadOnlySpan<(string, bool)>)[("LeafFront", true), ("LeafRear", false)])
+        {
+            builder.Rotation(leaf, 0, LeafRotation(front, !open));
+            builder.Rotation(leaf, DoorSeconds, LeafRotation(front, open));
+        }
+        return builder.Build();
+    }
+
+    /// <summary>
+    /// Seat path <paramref name="k"/>: waiting spot on the kerb (staggered so three people do not stand on one
+    /// spot), in front of the door, the door step, the aisle, beside the seat, the seat.
+    /// </summary>
+    private static WaypointPath SeatPath(Scene scene, SceneObject root, BusLayout b, int k)
+    {
+        var pathObject = scene.Create($"Path{k + 1}", root);
+        var seat = b.Seats[k];
+        var points = new[]
+        {
+            new Vector3(b.HalfWidth + 1.8f, 0, b.DoorZ + (1 - k) * 1.1f),
+            new Vector3(b.HalfWidth + 0.55f, 0, b.DoorZ),
+            new Vector3(b.HalfWidth - 0.45f, b.FloorY, b.DoorZ),
+            new Vector3(0, b.FloorY, b.DoorZ - 0.2f),
+            new Vector3(0, b.FloorY, seat.Z),
+            seat,
+        };
+        for (int i = 0; i < points.Length; i++)
+        {
+            var node = scene.Create($"Node{i}", pathObject);
+            node.LocalPosition = points[i];
+        }
+        return pathObject.Add(new WaypointPath());
+    }
+
+    private static (SceneObject Wings, IReadOnlyList<SceneObject> Rotors) Wings(Scene scene, SceneObject root, BusLayout b, BusMeshes meshes)
+    {
+        var wings = scene.Create("Wings", root);
+        float y = b.Definition.Decks == 2 ? (b.DeckBand.Bottom + b.DeckBand.Top) / 2 : b.Rows[0].Bottom - 0.1f;
+        wings.LocalPosition = new Vector3(0, y, 0);
+        Part(scene, wings, "WingL", meshes.WingLeft).LocalPosition = new Vector3(-b.HalfWidth, 0, 0);
+        Part(scene, wings, "WingR", meshes.WingRight).LocalPosition = new Vector3(b.HalfWidth, 0, 0);
+        var rotors = new List<SceneObject>();
+        float hubY = BusPartMeshes.RotorOut * 0.06f + BusPartMeshes.RotorHeight;
+        int n = 1;
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+            foreach (float z in (ReadOnlySpan<float>)[BusPartMeshes.RotorSpacing, -BusPartMeshes.RotorSpacing])
+            {
+                var rotor = Part(scene, wings, $"Rotor{n++}", meshes.Rotor);
+                rotor.LocalPosition = new Vector3(s * (b.HalfWidth + BusPartMeshes.RotorOut), hubY, z);
+                rotors.Add(rotor);
+            }
+        wings.Hide();
+        return (wings, rotors);
+    }
+
+    private static SceneObject Part(Scene scene, SceneObject parent, string name, MeshData mesh,
+        bool emissive = false, bool nightOnly = false, bool detail = false)
+    {
+        var o = scene.Create(name, parent);
+        o.Add(new MeshRenderer { Mesh = mesh, Emissive = emissive, NightOnly = nightOnly, Lit = !nightOnly, IsDetail = detail });
+        return o;
+    }
+}

@@ -1,0 +1,69 @@
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Driving.Buses;
+
+/// <summary>Lamp lenses (lit by day, glowing at night) and the night-only halos and headlight beam.</summary>
+internal static class BusLampMesh
+{
+    private static readonly Rgba Headlamp = new(255, 248, 222);
+    private static readonly Rgba Indicator = new(255, 160, 30);
+    private static readonly Rgba TailLamp = new(210, 22, 22);
+    private static readonly Rgba Reverse = new(240, 240, 240);
+
+    public static MeshData BuildLenses(BusLayout b)
+    {
+        var mb = new MeshBuilder($"bus-lamps-{b.Definition.Name}");
+        float hw = b.HalfWidth, zf = b.HalfLength + 0.02f, zr = -b.HalfLength - 0.02f;
+        float ly0 = b.Clearance + 0.36f, ly1 = b.Clearance + 0.66f;
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            // Two round-ish headlamps per side and an indicator outboard.
+            MeshKit.Disc(mb, new Vector3(s * (hw - 0.5f), (ly0 + ly1) / 2, zf), Vector3.UnitZ, 0.12f, Headlamp);
+            MeshKit.Disc(mb, new Vector3(s * (hw - 0.27f), (ly0 + ly1) / 2, zf), Vector3.UnitZ, 0.1f, Headlamp);
+            MeshKit.EndRect(mb, 1, zf, MathF.Min(s * (hw - 0.16f), s * (hw - 0.06f)), MathF.Max(s * (hw - 0.16f), s * (hw - 0.06f)), ly0, ly1, Indicator);
+
+            // Tall tail-lamp clusters at the rear corners.
+            float x0 = MathF.Min(s * (hw - 0.3f), s * (hw - 0.08f)), x1 = MathF.Max(s * (hw - 0.3f), s * (hw - 0.08f));
+            MeshKit.EndRect(mb, -1, zr, x0, x1, b.Clearance + 0.75f, b.Clearance + 1.35f, TailLamp);
+            MeshKit.EndRect(mb, -1, zr, x0, x1, b.Clearance + 0.58f, b.Clearance + 0.72f, Indicator);
+            MeshKit.EndRect(mb, -1, zr, x0, x1, b.Clearance + 0.42f, b.Clearance + 0.55f, Reverse);
+
+            // Amber side markers along the skirt.
+            float x = s * (b.HalfWidth + 0.016f);
+            int markers = b.Length > 14 ? 4 : 3;
+            for (int i = 0; i < markers; i++)
+            {
+                float z = -b.HalfLength + 0.6f + i * (b.Length - 1.2f) / (markers - 1);
+                if (Blocked(b, s, z)) continue;
+                MeshKit.SideRect(mb, s, x, new Rect2(z - 0.06f, z + 0.06f, b.Clearance + 0.17f, b.Clearance + 0.25f), Indicator);
+            }
+        }
+        // A high brake light in the middle of the rear.
+        MeshKit.EndRect(mb, -1, zr, -0.3f, 0.3f, b.RoofBase - 0.12f, b.RoofBase - 0.04f, TailLamp);
+        return mb.Build();
+    }
+
+    public static MeshData BuildGlow(BusLayout b)
+    {
+        var mb = new MeshBuilder($"bus-glow-{b.Definition.Name}");
+        float hw = b.HalfWidth, zf = b.HalfLength + 0.05f, zr = -b.HalfLength - 0.05f;
+        float ly = b.Clearance + 0.51f;
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            MeshKit.Disc(mb, new Vector3(s * (hw - 0.4f), ly, zf), Vector3.UnitZ, 0.42f, new Rgba(255, 244, 205, 110), 12);
+            MeshKit.Disc(mb, new Vector3(s * (hw - 0.19f), b.Clearance + 1.05f, zr), -Vector3.UnitZ, 0.36f, new Rgba(255, 40, 30, 100), 12);
+        }
+        // The pool of light the headlamps throw on the road ahead.
+        float y = 0.03f, near = b.HalfLength + 0.3f, far = b.HalfLength + 10f;
+        MeshKit.Quad(mb, new Vector3(-hw + 0.2f, y, near), new Vector3(hw - 0.2f, y, near), new Vector3(hw + 1.6f, y, far), new Vector3(-hw - 1.6f, y, far),
+            Vector3.UnitY, new Rgba(255, 240, 190, 60));
+        return mb.Build();
+    }
+
+    private static bool Blocked(BusLayout b, float side, float z)
+    {
+        foreach (var h in b.SideHoles(side))
+            if (z > h.A0 - 0.1f && z < h.A1 + 0.1f && h.B0 < b.Clearance + 0.3f) return true;
+        return false;
+    }
+}
