@@ -118,7 +118,19 @@ public sealed class DesktopHost : IDisposable
         Ui = new UiPainter(Fonts, _textures);
         Audio = Options.Audio ? AudioOutput.Open(Runtime.Audio, _log) : null;
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        HookDevice(true);
         _lastTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    private void HookDevice(bool on)
+    {
+        switch (Runtime.Services.Device)
+        {
+            case DesktopDeviceActions d when on: d.Vibrated += Vibrate; d.TextShared += ShareText; break;
+            case DesktopDeviceActions d: d.Vibrated -= Vibrate; d.TextShared -= ShareText; break;
+            case HeadlessDeviceActions h when on: h.Vibrated += Vibrate; h.SharedText += ShareText; break;
+            case HeadlessDeviceActions h: h.Vibrated -= Vibrate; h.SharedText -= ShareText; break;
+        }
     }
 
     /// <summary>Runs and draws one frame; false once the host should stop.</summary>
@@ -180,6 +192,7 @@ public sealed class DesktopHost : IDisposable
     public void Close()
     {
         if (!IsOpen) return;
+        HookDevice(false);
         Audio?.Dispose();
         Audio = null;
         Renderer?.Dispose();
