@@ -16,17 +16,23 @@ internal static class StoreOpener
     /// <summary>As <see cref="Open(string, ILog)"/>, with the clock that names a moved-aside file.</summary>
     public static IKeyValueStore Open(string dataDir, ILog log, Func<DateTime> utcNow)
     {
-        dataDir = Path.GetFullPath(dataDir);
-        var path = Path.Combine(dataDir, SqliteKeyValueStore.FileName);
+        string path;
         InstanceLock instanceLock;
         try
         {
+            dataDir = Path.GetFullPath(dataDir);
+            path = Path.Combine(dataDir, SqliteKeyValueStore.FileName);
             Directory.CreateDirectory(dataDir);
             instanceLock = InstanceLock.Acquire(dataDir);
         }
+        catch (ArgumentException e)
+        {
+            // Not a usable path at all (empty, say): nothing to read either.
+            return MemoryFallback(dataDir, e.Message, new(StringComparer.Ordinal), log);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return MemoryFallback(dataDir, e.Message, StoreSalvage.ReadRows(path), log);
+            return MemoryFallback(dataDir, e.Message, StoreSalvage.ReadRows(Path.Combine(dataDir, SqliteKeyValueStore.FileName)), log);
         }
 
         var notices = new List<string>();

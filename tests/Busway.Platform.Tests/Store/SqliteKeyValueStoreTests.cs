@@ -119,14 +119,17 @@ public class SqliteKeyValueStoreTests
         Assert.Equal(recovered, original.Keys.Count(k => healthy.GetString(k) != ""));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_falls_back_to_memory_and_says_so()
+    [Theory]
+    [InlineData("under-a-file")]
+    [InlineData("empty-path")]
+    public void A_data_folder_that_cannot_be_made_falls_back_to_memory_and_says_so(string how)
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("a-file"), "not a folder");
+        var dataDir = how == "empty-path" ? "" : Path.Combine(folder.Path, "a-file", "busway");
         var log = new ConsoleLog { Echo = false };
 
-        using var store = SqliteKeyValueStore.Open(Path.Combine(folder.Path, "a-file", "busway"), log);
+        using var store = SqliteKeyValueStore.Open(dataDir, log);
 
         Assert.IsType<MemoryKeyValueStore>(store);
         Assert.Contains("cannot be saved", Assert.Single(store.Notices));
