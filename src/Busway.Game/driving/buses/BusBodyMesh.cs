@@ -113,10 +113,12 @@ internal static class BusBodyMesh
         float rowBottom = b.Rows[0].Bottom;
         var c2 = def.SecondaryColor;
 
-        void Paint(float y0, float y1, Rgba colour, float z0 = float.NaN, float z1 = float.NaN)
+        // Layer 1 lies on top of the livery (trim strips cross it).
+        void Paint(float y0, float y1, Rgba colour, float z0 = float.NaN, float z1 = float.NaN, int layer = 0)
         {
             var area = new Rect2(float.IsNaN(z0) ? -hl : z0, float.IsNaN(z1) ? hl : z1, y0, y1);
-            foreach (var r in Rect2.Subtract(area, holes)) MeshKit.SideRect(mb, side, x, r, colour);
+            float px = side * (b.HalfWidth + PaintOffset * (1 + layer));
+            foreach (var r in Rect2.Subtract(area, holes)) MeshKit.SideRect(mb, side, px, r, colour);
         }
 
         switch (def.Livery)
@@ -150,13 +152,13 @@ internal static class BusBodyMesh
                     float slant = (yt - yb) * 0.9f;
                     for (int i = 0; i < 3; i++)
                     {
-                        float z0 = -hl + 0.7f + i * 0.75f;
-                        var bar = new Rect2(z0, z0 + 0.38f + slant, yb, yt);
+                        float z0 = -hl + 0.7f + slant + i * 0.75f;
+                        var bar = new Rect2(z0 - slant, z0 + 0.38f, yb, yt);
                         bool clear = true;
                         foreach (var h in holes) if (h.Overlaps(bar)) clear = false;
                         if (!clear || yt - yb < 0.15f) continue;
-                        MeshKit.Quad(mb, new Vector3(x, yb, z0), new Vector3(x, yb, z0 + 0.38f), new Vector3(x, yt, z0 + 0.38f + slant),
-                            new Vector3(x, yt, z0 + slant), new Vector3(side, 0, 0), c2);
+                        MeshKit.Quad(mb, new Vector3(x, yb, z0), new Vector3(x, yb, z0 + 0.38f), new Vector3(x, yt, z0 + 0.38f - slant),
+                            new Vector3(x, yt, z0 - slant), new Vector3(side, 0, 0), c2);
                     }
                     break;
                 }
@@ -170,8 +172,8 @@ internal static class BusBodyMesh
         }
 
         // Rubbing strip along the bottom and a thin black line under the roof.
-        Paint(b.Clearance, b.Clearance + 0.14f, Dark);
-        if (def.Livery != Livery.Band) Paint(b.Rows[^1].Top + 0.12f, b.Rows[^1].Top + 0.16f, def.BodyColor.Scale(0.75f));
+        Paint(b.Clearance, b.Clearance + 0.14f, Dark, layer: 1);
+        if (def.Livery != Livery.Band) Paint(b.Rows[^1].Top + 0.12f, b.Rows[^1].Top + 0.16f, def.BodyColor.Scale(0.75f), layer: 1);
     }
 
     /// <summary>Paint of the front (facing +1) or the rear (facing -1).</summary>
