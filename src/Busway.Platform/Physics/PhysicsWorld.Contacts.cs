@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps a pair must stay apart before its contact end is reported.</summary>
     internal const int EndGraceSteps = 4;
 
+    /// <summary>Sides closer than this still count as touching (a bus resting against a wall, a box settling).</summary>
+    internal const float TouchMargin = 0.05f;
+
     // Called by the engine inside the step: copy out and never keep the arbiter.
     private void OnBeginCollide(Arbiter a) => Capture(a, begin: true);
 
@@ -101,8 +104,13 @@ public sealed partial class PhysicsWorld
             var pair = _lingering[i];
             ref var state = ref CollectionsMarshal.GetValueRefOrNullRef(_pairCounts, pair);
             if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref state)) { _lingering.RemoveAt(i); continue; }
-            if (--state.Grace > 0) continue;
             var e = state.Last;
+            if (StillTouching(e.A, e.B))
+            {
+                state.Grace = EndGraceSteps;
+                continue;
+            }
+            if (--state.Grace > 0) continue;
             _pairCounts.Remove(pair);
             _lingering.RemoveAt(i);
             _events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, e.A, e.B, e.NormalTowardsA, e.Point, 0));
@@ -149,6 +157,18 @@ public sealed partial class PhysicsWorld
             _lingering.RemoveAt(i);
             _events.Add(new PhysicsEvent(PhysicsEventKind.ContactEnd, state.Last.A, state.Last.B, state.Last.NormalTowardsA, state.Last.Point, 0));
         }
+    }
+
+    private static bool StillTouching(Collider a, Collider b)
+    {
+        if (a.Shape is not { } sa || b.Shape is not { } sb) return false;
+        var ra = sa.RigidBody;
+        var rb = sb.RigidBody;
+        Jitter2.LinearMath.JQuaternion oa = ra.Orientation, ob = rb.Orientation;
+        Jitter2.LinearMath.JVector pa = ra.Position, pb = rb.Position;
+        // False when overlapping: that is touching too.
+        if (!Jitter2.Collision.NarrowPhase.Distance(in sa, in sb, in oa, in ob, in pa, in pb, out _, out _, out _, out float distance)) return true;
+        return distance < TouchMargin;
     }
 
     private static int EntityId(Collider c) => c.Owner?.Id ?? c.Id;
