@@ -1,0 +1,12 @@
+namespace Busway.Platform.Cameras;
+
+/// <summary>The views of a <see cref="ChaseCamera"/>.</summary>
+public enum ChaseView
+{
+    /// <summary>Behind and above the target.</summary>
+    Chase,
+    /// <summary>High above, looking down with the target's heading up the screen.</summary>
+    Top,
+    /// <summary>From the driver's place, looking ahead.</summary>
+    Hood,
+}

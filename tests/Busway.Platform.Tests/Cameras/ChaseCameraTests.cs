@@ -1,0 +1,93 @@
+using Busway.Platform.Cameras;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+using Busway.Platform.Tests.Physics;
+
+namespace Busway.Platform.Tests.Cameras;
+
+public class ChaseCameraTests
+{
+    private static (Hosting.HeadlessHost host, SceneObject bus, ChaseCamera chase, Camera camera) Scene(Action<Scene>? extra = null)
+    {
+        SceneObject bus = null!, cam = null!;
+        var host = PhysicsScenes.Host(scene =>
+        {
+            PhysicsScenes.Ground(scene);
+            bus = PhysicsScenes.Bus(scene, Vector3.Zero, kinematic: true);
+            cam = scene.Create("Camera");
+            cam.Add<Camera>();
+            cam.Add(new ChaseCamera { Target = bus, Distance = 10, Height = 4 });
+            extra?.Invoke(scene);
+        });
+        host.Step();
+        return (host, bus, cam.Get<ChaseCamera>()!, cam.Get<Camera>()!);
+    }
+
+    [Fact]
+    public void It_sits_behind_and_above_the_target_looking_at_it_and_swings_round_smoothly_when_it_turns()
+    {
+        var (host, bus, chase, camera) = Scene();
+        var cam = chase.Object;
+        Assert.Equal("MainCamera", cam.Tag);
+        Assert.Same(camera, Camera.Main(host.Scene));
+        Assert.Equal(new Vector3(0, 4, -10), cam.Position);
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(new Vector3(0, 1.8f, 0) - cam.Position)) > 0.999f);
+
+        bus.LocalRotation = MathUtil.Yaw(90);
+        host.Step();
+        // One frame later it has only started to swing; a few seconds later it is behind again (-X).
+        Assert.True(cam.Position.X > -3 && cam.Position.Z < -8, $"{cam.Position}");
+        host.RunFor(3);
+        Assert.True(Vector3.Distance(cam.Position, new Vector3(-10, 4, 0)) < 0.2f, $"{cam.Position}");
+    }
+
+    [Fact]
+    public void It_pulls_in_in_front_of_a_wall_behind_the_bus_and_backs_out_once_the_wall_is_gone()
+    {
+        SceneObject wall = null!;
+        var (host, bus, chase, _) = Scene(scene => wall = PhysicsScenes.Box(scene, "Wall", new Vector3(0, 5, -7), new Vector3(20, 10, 1)));
+        chase.SnapToTarget();
+        host.Step();
+        var cam = chase.Object;
+        // The wall's near face is at z = -6.5; the camera stays on the bus's side with its margin.
+        Assert.InRange(cam.Position.Z, -6.5f + 0.3f, -5.5f);
+
+        wall.Hide();
+        host.Step();
+        Assert.True(cam.Position.Z > -7, "backs out gently, not in one jump");
+        host.RunFor(3);
+        Assert.Equal(-10, cam.Position.Z, 1);
+    }
+
+    [Fact]
+    public void Views_cycle_past_those_switched_off_and_far_clip_and_shake_reach_the_camera()
+    {
+        var (host, _, chase, camera) = Scene();
+        chase.CycleView();
+        Assert.Equal(ChaseView.Top, chase.View);
+        host.Step();
+        Assert.Equal(30, chase.Object.Position.Y, 2);
+
+        chase.TopViewEnabled = false;
+        Assert.Equal(ChaseView.Chase, chase.View);
+        chase.CycleView();
+        Assert.Equal(ChaseView.Hood, chase.View);
+        chase.HoodViewEnabled = false;
+        chase.CycleView();
+        Assert.Equal(ChaseView.Chase, chase.View);
+        chase.View = ChaseView.Top;
+        Assert.Equal(ChaseView.Chase, chase.View);
+
+        chase.FarClip = 150;
+        Assert.Equal(150, camera.Far);
+        chase.FarClip = -1;
+        Assert.Equal(150, camera.Far);
+
+        chase.Shake(0.5f, 0.2f);
+        host.Step();
+        Assert.NotEqual(Vector3.Zero, camera.ShakeOffset);
+        Assert.True(camera.ShakeOffset.Length() <= 0.2f * MathF.Sqrt(3));
+        host.RunFor(0.6);
+        Assert.Equal(Vector3.Zero, camera.ShakeOffset);
+    }
+}
