@@ -1,4 +1,5 @@
 using Busway.Game.Scenes;
+using Busway.Game.Scenes.City;
 
 namespace Busway.Game.Driving.Buses;
 
@@ -29,8 +30,8 @@ public sealed class BusCatalog
     /// <summary>Bus <paramref name="index"/>.</summary>
     public BusDefinition this[int index] => Buses[index];
 
-    /// <summary>Where the shipped bus list lives (content/ beside the game's assemblies).</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", FileName);
+    /// <summary>Where the shipped bus list lives (the game's content folder).</summary>
+    public static string DefaultPath => ContentPaths.File(FileName);
 
     /// <summary>
     /// The shipped bus list, loaded once per process (scene reloads reuse it).

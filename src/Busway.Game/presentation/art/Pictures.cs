@@ -103,5 +103,15 @@ public static class Pictures
         SteeringWheel, Throttle, Brake, ArrowLeft, ArrowRight, Lock, Star, Particle,
     ];
 
+    /// <summary>
+    /// Draws every picture now (they are otherwise drawn on first use), so the first menu or HUD frame does
+    /// not pay for it. Safe to run on a worker thread: drawing touches nothing but the pictures themselves.
+    /// </summary>
+    public static void WarmUp()
+    {
+        foreach (var p in Icons) _ = p.Pixels;
+        foreach (var p in DriverPortraits) _ = p.Pixels;
+    }
+
     private static Picture Icon(string name, Func<int, Rgba[]> draw) => new(name, IconSize, IconSize, p => draw(p.Width));
 }

@@ -78,13 +78,23 @@ internal static class Shapes
         });
     }
 
-    /// <summary>A filled polygon (non-zero winding), supersampled.</summary>
+    /// <summary>A filled polygon (non-zero winding), supersampled where an edge crosses the pixel.</summary>
     public static Shape Polygon(params Vector2[] points)
     {
         var pts = points.ToArray();
         float minX = pts.Min(p => p.X), minY = pts.Min(p => p.Y), maxX = pts.Max(p => p.X), maxY = pts.Max(p => p.Y);
         return new(minX, minY, maxX, maxY, (x, y, px) =>
         {
+            // A pixel whose square touches no edge's bounding box is wholly in or out: one winding test, not sixteen.
+            bool nearEdge = false;
+            float h = px * 0.5f;
+            for (int i = 0, j = pts.Length - 1; i < pts.Length && !nearEdge; j = i++)
+            {
+                var a = pts[j];
+                var b = pts[i];
+                nearEdge = x + h >= MathF.Min(a.X, b.X) && x - h <= MathF.Max(a.X, b.X) && y + h >= MathF.Min(a.Y, b.Y) && y - h <= MathF.Max(a.Y, b.Y);
+            }
+            if (!nearEdge) return Winding(pts, x, y) != 0 ? 1 : 0;
             int inside = 0;
             for (int sy = 0; sy < Samples; sy++)
             {
