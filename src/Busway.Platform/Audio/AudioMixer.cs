@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Busway.Platform.Audio;
 
 /// <summary>
@@ -50,6 +52,7 @@ public sealed class AudioMixer
     /// <paramref name="sampleRate"/> and advances every voice by it. Allocates nothing. Returns the frames written
     /// (half the span's length), or 0 with the span silenced for a sample rate that is not positive.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Mix(Span<float> interleavedStereo, int sampleRate)
     {
         interleavedStereo.Clear();
@@ -88,6 +91,7 @@ public sealed class AudioMixer
     }
 
     /// <summary>Adds one voice into the mix with linear interpolation; false once a non-looping voice has ended.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool Render(Span<float> output, ReadOnlySpan<float> data, ref double position, double step, bool loop, float gain)
     {
         int n = data.Length;

@@ -74,6 +74,11 @@ public sealed class Sequencer
             result = new float[loopSamples];
             // Fold every later stretch back onto the loop, so a note ringing over the end is heard at the start.
             for (int i = 0; i < buffer.Length; i++) result[i % loopSamples] += buffer[i];
+            // Removing the average keeps a loop free of DC without touching the seam.
+            double mean = 0;
+            foreach (var v in result) mean += v;
+            float dc = (float)(mean / Math.Max(1, result.Length));
+            for (int i = 0; i < result.Length; i++) result[i] -= dc;
         }
         else
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Busway.Platform.Audio;
 
 /// <summary>
@@ -31,7 +33,7 @@ public static class Synth
         switch (wave)
         {
             case Waveform.Sine:
-                return MathF.Sin(p * MathF.Tau);
+                return FastSine(p);
             case Waveform.Triangle:
                 return p < 0.5f ? 4 * p - 1 : 3 - 4 * p;
             case Waveform.Saw:
@@ -44,11 +46,23 @@ public static class Synth
                 float q = p - d;
                 if (q < 0) q += 1;
                 v -= PolyBlep(q, dt);
-                return v;
+                // A narrow pulse sits off centre; take its average out so it adds no DC.
+                return v - (2 * d - 1);
             }
             default:
                 return NextNoise(ref noise);
         }
+    }
+
+    /// <summary>
+    /// sin(2π·<paramref name="cycles"/>) for cycles in 0..1, from a parabola refined once: within 0.1 %, far below
+    /// what anyone hears, and several times cheaper than a library sine.
+    /// </summary>
+    public static float FastSine(float cycles)
+    {
+        float u = cycles < 0.5f ? 2 * cycles : 2 * cycles - 2; // half-turns, -1..1
+        float y = 4 * u * (1 - MathF.Abs(u));
+        return 0.775f * y + 0.225f * y * MathF.Abs(y);
     }
 
     // Smooths the jump of a saw or pulse edge over one sample either side.
@@ -72,6 +86,7 @@ public static class Synth
     /// starting <paramref name="startSeconds"/> into the buffer and held <paramref name="heldSeconds"/> (the release
     /// rings on after). Parts outside the buffer are dropped. <paramref name="seed"/> varies the noise.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // a long loop called a few hundred times: skip the slow first tier
     public static void RenderNote(Span<float> target, int sampleRate, Instrument instrument, float frequencyHz,
         float startSeconds, float heldSeconds, float velocity = 1, uint seed = 1)
     {
@@ -88,69 +103,80 @@ public static class Synth
         double baseIncrement = Math.Max(0, frequencyHz) / sampleRate;
         double detuneRatio = Math.Pow(2, instrument.DetuneCents / 1200.0);
         bool detune = instrument.DetuneCents != 0;
-        bool sweep = instrument.SweepSemitones != 0;
-        bool vibrato = instrument.VibratoSemitones != 0;
+        float sweepSemis = instrument.SweepSemitones;
+        float vibratoSemis = instrument.VibratoSemitones;
+        float vibratoHz = instrument.VibratoHz;
+        bool modulated = sweepSemis != 0 || vibratoSemis != 0;
         float sweepTau = MathF.Max(instrument.SweepSeconds, 1e-4f);
         float filterTau = MathF.Max(instrument.FilterSweepSeconds, 1e-4f);
         float noiseMix = Math.Clamp(instrument.NoiseMix, 0, 1);
         var wave = instrument.Wave;
+        float duty = instrument.Duty;
         uint rng = (seed * 2654435761u) ^ (uint)(start * 40503) | 1u;
 
         var lowPass = new StateVariableFilter();
         bool useLowPass = instrument.LowPassHz > 0;
-        bool filterSweep = useLowPass && instrument.FilterSweepHz != 0;
-        if (useLowPass) lowPass.Set(instrument.LowPassHz + instrument.FilterSweepHz, sampleRate, instrument.Resonance);
+        float cutoff = instrument.LowPassHz, cutoffSweep = instrument.FilterSweepHz, resonance = instrument.Resonance;
+        bool filterSweep = useLowPass && cutoffSweep != 0;
+        if (useLowPass) lowPass.Set(cutoff + cutoffSweep, sampleRate, resonance);
         var highPass = new StateVariableFilter();
         bool useHighPass = instrument.HighPassHz > 0;
         if (useHighPass) highPass.Set(instrument.HighPassHz, sampleRate);
         var formants = instrument.Formants;
-        Span<StateVariableFilter> bands = stackalloc StateVariableFilter[Math.Min(formants.Count, 8)];
-        for (int f = 0; f < bands.Length; f++) bands[f].Set(formants[f].FrequencyHz, sampleRate, formants[f].Q);
+        int bandCount = Math.Min(formants.Count, 8);
+        Span<StateVariableFilter> bands = stackalloc StateVariableFilter[bandCount];
+        Span<float> bandGains = stackalloc float[bandCount];
+        for (int f = 0; f < bandCount; f++)
+        {
+            bands[f].Set(formants[f].FrequencyHz, sampleRate, formants[f].Q);
+            bandGains[f] = formants[f].Gain;
+        }
 
         double phase = 0, phase2 = 0.25;
+        double inc = baseIncrement;
         float invRate = 1f / sampleRate;
+        const float SemitoneLog = 0.05776227f; // ln 2 / 12
         for (int k = 0; k < count; k++)
         {
             int idx = start + k;
             if (idx >= target.Length) break;
             float t = k * invRate;
 
-            double inc = baseIncrement;
-            if (sweep || vibrato)
+            // Pitch and filter movements are slow next to the sample rate: update them every 8 and 16 samples.
+            if (modulated && (k & 7) == 0)
             {
                 float semis = 0;
-                if (sweep) semis += instrument.SweepSemitones * MathF.Exp(-t / sweepTau);
-                if (vibrato) semis += instrument.VibratoSemitones * MathF.Sin(MathF.Tau * instrument.VibratoHz * t);
-                inc *= MathF.Pow(2f, semis / 12f);
+                if (sweepSemis != 0) semis += sweepSemis * MathF.Exp(-t / sweepTau);
+                if (vibratoSemis != 0) semis += vibratoSemis * MathF.Sin(MathF.Tau * vibratoHz * t);
+                inc = baseIncrement * MathF.Exp(semis * SemitoneLog);
             }
 
-            float v = Oscillate(wave, phase, inc, instrument.Duty, ref rng);
+            float v = Oscillate(wave, phase, inc, duty, ref rng);
             phase += inc;
             if (phase >= 1) phase -= Math.Floor(phase);
             if (detune)
             {
                 double inc2 = inc * detuneRatio;
-                v = 0.5f * (v + Oscillate(wave, phase2, inc2, instrument.Duty, ref rng));
+                v = 0.5f * (v + Oscillate(wave, phase2, inc2, duty, ref rng));
                 phase2 += inc2;
                 if (phase2 >= 1) phase2 -= Math.Floor(phase2);
             }
             if (noiseMix > 0) v = v * (1 - noiseMix) + NextNoise(ref rng) * noiseMix;
 
-            if (bands.Length > 0)
+            if (bandCount > 0)
             {
                 float sum = 0;
-                for (int f = 0; f < bands.Length; f++)
+                for (int f = 0; f < bandCount; f++)
                 {
                     bands[f].Process(v);
-                    sum += bands[f].BandUnity * formants[f].Gain;
+                    sum += bands[f].BandUnity * bandGains[f];
                 }
                 v = sum;
             }
             if (useLowPass)
             {
-                // Retuning costs a tan(); every 16 samples is smooth enough for a sweep.
                 if (filterSweep && (k & 15) == 0)
-                    lowPass.Set(instrument.LowPassHz + instrument.FilterSweepHz * MathF.Exp(-t / filterTau), sampleRate, instrument.Resonance);
+                    lowPass.Set(cutoff + cutoffSweep * MathF.Exp(-t / filterTau), sampleRate, resonance);
                 lowPass.Process(v);
                 v = lowPass.Low;
             }
