@@ -25,6 +25,7 @@ public sealed class ChaseCamera : Behaviour
     private Vector3 _follow;
     private float _pull;
     private float _shakeLeft, _shakeLength, _shakeAmplitude;
+    private List<string>? _earlyWarnings;
 
     /// <summary>The object followed (usually the bus). Setting a new one snaps to it at the next frame.</summary>
     public SceneObject? Target
@@ -162,6 +163,8 @@ public sealed class ChaseCamera : Behaviour
         UpdateShake(dt);
         var t = _target;
         if (t is null || t.IsDestroyed) return;
+        // The body may have been added to the target after it was set.
+        _targetBody ??= t.Get<Body>();
 
         var tp = t.Position;
         var fwd = t.Forward;
@@ -242,8 +245,8 @@ public sealed class ChaseCamera : Behaviour
         return from + d * k;
     }
 
-    private void Warn(string message)
-    {
-        if (IsAttached) Runtime.Services.Log.Write($"ChaseCamera on '{Object.Name}': {message}");
-    }
+    /// <inheritdoc/>
+    protected override void OnAttached() => ComponentWarnings.Flush(this, ref _earlyWarnings);
+
+    private void Warn(string message) => ComponentWarnings.Warn(this, ref _earlyWarnings, message);
 }

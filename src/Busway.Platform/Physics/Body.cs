@@ -21,6 +21,8 @@ public sealed class Body : Component, IShownListener
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
+    private List<string>? _earlyWarnings;
+
     // Physics world bookkeeping.
     internal RigidBody? Rigid;
     internal readonly List<Collider> Colliders = [];
@@ -39,7 +41,7 @@ public sealed class Body : Component, IShownListener
         get => _mass;
         set
         {
-            if (!float.IsFinite(value) || value <= 0) { PhysicsWorld.Warn(this, $"Mass {value} must be a positive number; kept {_mass}."); return; }
+            if (!float.IsFinite(value) || value <= 0) { Warn($"Mass {value} must be a positive number; kept {_mass}."); return; }
             _mass = value;
             if (Rigid is not null) Rigid.SetMassInertia(value);
         }
@@ -102,7 +104,7 @@ public sealed class Body : Component, IShownListener
         get => _friction;
         set
         {
-            if (!float.IsFinite(value) || value < 0) { PhysicsWorld.Warn(this, $"Friction {value} is not a non-negative number; kept {_friction}."); return; }
+            if (!float.IsFinite(value) || value < 0) { Warn($"Friction {value} is not a non-negative number; kept {_friction}."); return; }
             _friction = value;
             if (Rigid is not null) Rigid.Friction = value;
         }
@@ -121,7 +123,7 @@ public sealed class Body : Component, IShownListener
         get => Rigid is null ? _velocity : (Vector3)Rigid.Velocity;
         set
         {
-            if (!IsFinite(value)) { PhysicsWorld.Warn(this, $"Velocity {value} is not finite; ignored."); return; }
+            if (!IsFinite(value)) { Warn($"Velocity {value} is not finite; ignored."); return; }
             _velocity = value;
             if (Rigid is null) return;
             Rigid.Velocity = value;
@@ -135,7 +137,7 @@ public sealed class Body : Component, IShownListener
         get => Rigid is null ? _angularVelocity : (Vector3)Rigid.AngularVelocity;
         set
         {
-            if (!IsFinite(value)) { PhysicsWorld.Warn(this, $"Angular velocity {value} is not finite; ignored."); return; }
+            if (!IsFinite(value)) { Warn($"Angular velocity {value} is not finite; ignored."); return; }
             _angularVelocity = value;
             if (Rigid is null) return;
             Rigid.AngularVelocity = value;
@@ -153,7 +155,7 @@ public sealed class Body : Component, IShownListener
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic) return;
-        if (!IsFinite(force)) { PhysicsWorld.Warn(this, $"Force {force} is not finite; ignored."); return; }
+        if (!IsFinite(force)) { Warn($"Force {force} is not finite; ignored."); return; }
         float dt = IsAttached ? Clock.PhysicsDelta : 1f / 60f;
         Vector3 dv = mode switch
         {
@@ -181,7 +183,7 @@ public sealed class Body : Component, IShownListener
     {
         if (!IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W) || rotation.LengthSquared() < 1e-12f)
         {
-            PhysicsWorld.Warn(this, $"Teleport to {position} / {rotation} is not a valid pose; ignored.");
+            Warn($"Teleport to {position} / {rotation} is not a valid pose; ignored.");
             return;
         }
         rotation = Quaternion.Normalize(rotation);
@@ -208,11 +210,16 @@ public sealed class Body : Component, IShownListener
     }
 
     /// <inheritdoc/>
+    protected override void OnAttached() => ComponentWarnings.Flush(this, ref _earlyWarnings);
+
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         Destroyed = true;
         World?.Track(this);
     }
+
+    private void Warn(string message) => ComponentWarnings.Warn(this, ref _earlyWarnings, message);
 
     /// <summary>Copies every setting into a freshly made engine body.</summary>
     internal void ApplyAll(RigidBody rb)
@@ -250,7 +257,7 @@ public sealed class Body : Component, IShownListener
     private float SanitiseDrag(float value, float old)
     {
         if (float.IsFinite(value) && value >= 0) return value;
-        PhysicsWorld.Warn(this, $"Drag {value} must be a non-negative number; kept {old}.");
+        Warn($"Drag {value} must be a non-negative number; kept {old}.");
         return old;
     }
 

@@ -17,7 +17,7 @@ public sealed class BoxVolume : Collider
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || value.X < 0 || value.Y < 0 || value.Z < 0)
             {
-                PhysicsWorld.Warn(this, $"Box size {value} must be finite and not negative; kept {_size}.");
+                Warn($"Box size {value} must be finite and not negative; kept {_size}.");
                 return;
             }
             if (_size == value) return;
@@ -34,7 +34,7 @@ public sealed class BoxVolume : Collider
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
             {
-                PhysicsWorld.Warn(this, $"Box centre {value} is not finite; kept {_center}.");
+                Warn($"Box centre {value} is not finite; kept {_center}.");
                 return;
             }
             if (_center == value) return;

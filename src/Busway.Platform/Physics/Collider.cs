@@ -35,7 +35,7 @@ public abstract class Collider : Component, IShownListener
         get => _friction;
         set
         {
-            if (!float.IsFinite(value) || value < 0) { Physics.PhysicsWorld.Warn(this, $"Friction {value} is not a non-negative number; kept {_friction}."); return; }
+            if (!float.IsFinite(value) || value < 0) { Warn($"Friction {value} is not a non-negative number; kept {_friction}."); return; }
             _friction = value;
             if (StaticBody is not null) StaticBody.Friction = value;
         }
@@ -46,6 +46,8 @@ public abstract class Collider : Component, IShownListener
 
     /// <summary>True while the collider is in the physics world.</summary>
     public bool IsInWorld => Shape is not null;
+
+    private List<string>? _earlyWarnings;
 
     // Physics world bookkeeping.
     internal Body? Owner;
@@ -81,6 +83,12 @@ public abstract class Collider : Component, IShownListener
         World ??= Scene.Physics;
         World.Track(this, rebuild: false);
     }
+
+    /// <summary>Logs a refused value (held until the collider is attached).</summary>
+    private protected void Warn(string message) => ComponentWarnings.Warn(this, ref _earlyWarnings, message);
+
+    /// <inheritdoc/>
+    protected override void OnAttached() => ComponentWarnings.Flush(this, ref _earlyWarnings);
 
     /// <inheritdoc/>
     protected override void OnDestroyed()

@@ -119,10 +119,4 @@ public sealed partial class PhysicsWorld : IDisposable
         c.StaticBody = null;
     }
 
-    /// <summary>Writes a warning about a bad value to the runtime log (or keeps it until the component is attached).</summary>
-    internal static void Warn(Component c, string message)
-    {
-        if (c.IsAttached) c.Runtime.Services.Log.Write($"{c.GetType().Name} on '{c.Object.Name}': {message}");
-        else System.Diagnostics.Trace.WriteLine($"{c.GetType().Name}: {message}");
-    }
 }

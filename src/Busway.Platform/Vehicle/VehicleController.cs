@@ -20,6 +20,7 @@ public sealed partial class VehicleController : Behaviour
     private float _fuelCapacity = 62;
     private float _fuel = 62;
     private float _fuelRate = 0.1f;
+    private List<string>? _earlyWarnings;
 
     /// <summary>How the bus drives. A tuning with <see cref="VehicleTuning.Problems"/> is refused (logged, old one kept).</summary>
     public VehicleTuning Tuning
@@ -129,10 +130,10 @@ public sealed partial class VehicleController : Behaviour
         FindWheels();
     }
 
-    private void Warn(string message)
-    {
-        if (IsAttached) Runtime.Services.Log.Write($"VehicleController on '{Object.Name}': {message}");
-    }
+    /// <inheritdoc/>
+    protected override void OnAttached() => ComponentWarnings.Flush(this, ref _earlyWarnings);
+
+    private void Warn(string message) => ComponentWarnings.Warn(this, ref _earlyWarnings, message);
 
     private static float Clamp(float v, float min, float max) => float.IsNaN(v) ? 0 : Math.Clamp(v, min, max);
 }

@@ -70,7 +70,8 @@ public class BodyTests
         var host = PhysicsScenes.Host(_ => { });
         var log = (Busway.Platform.Services.ConsoleLog)host.Runtime.Services.Log;
         var o = host.Scene.Create("Thing");
-        var body = o.Add(new Body { Mass = 5 });
+        // Refused in the initialiser, before the body is attached: reported when it is.
+        var body = o.Add(new Body { Mass = 5, AngularDrag = -2 });
         var box = o.Add<BoxVolume>();
 
         body.Mass = -1;
@@ -81,8 +82,9 @@ public class BodyTests
 
         Assert.Equal(5, body.Mass);
         Assert.Equal(0, body.Drag);
+        Assert.Equal(0.05f, body.AngularDrag);
         Assert.Equal(Vector3.One, box.Size);
         Assert.Equal(Vector3.Zero, body.Velocity);
-        Assert.Equal(4, log.Recent.Count(l => l.Contains("'Thing'")));
+        Assert.Equal(5, log.Recent.Count(l => l.Contains("'Thing'")));
     }
 }
