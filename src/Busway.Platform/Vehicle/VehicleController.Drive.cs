@@ -35,6 +35,7 @@ public sealed partial class VehicleController
         float dt = Clock.PhysicsDelta;
         var input = ReadInput();
         Steer = input.Steer;
+        if (_body is null) FindBody();
         var body = _body;
         if (body is null || !body.IsInWorld || body.IsKinematic)
         {

@@ -116,18 +116,21 @@ public sealed partial class VehicleController : Behaviour
     protected override void OnCreated()
     {
         RebuildGears();
+        FindWheels();
+        if (!FindBody()) Warn("needs a Body on its object; it will not drive until one is added.");
+    }
+
+    private bool FindBody()
+    {
+        if (_body is not null) return true;
         _body = Object.Get<Body>();
-        if (_body is null)
-        {
-            Warn("needs a Body on its object; it will not drive.");
-            return;
-        }
+        if (_body is null) return false;
         // The controller owns grip and keeps the bus upright.
         _body.Mass = _tuning.Mass;
         _body.Friction = 0;
         _body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
         _body.UseCcd = true;
-        FindWheels();
+        return true;
     }
 
     /// <inheritdoc/>

@@ -34,6 +34,29 @@ public class BodyTests
     }
 
     [Fact]
+    public void Static_geometry_given_a_body_at_run_time_becomes_part_of_it_and_starts_to_fall()
+    {
+        SceneObject crate = null!;
+        var host = PhysicsScenes.Host(scene =>
+        {
+            crate = scene.Create("Crate");
+            crate.LocalPosition = new Vector3(0, 10, 0);
+            crate.Add(new BoxVolume());
+            scene.Create("Lid", crate).Add(new BoxVolume { Center = new Vector3(0, 1, 0) });
+        });
+        host.Step(10);
+        Assert.Equal(10, crate.Position.Y);
+        Assert.Null(crate.Get<BoxVolume>()!.AttachedBody);
+
+        var body = crate.Add(new Body());
+        host.Step(30);
+        Assert.Equal(1, host.Scene.Physics.BodyCount);
+        Assert.Equal(2, host.Scene.Physics.ColliderCount);
+        Assert.Same(body, crate.FindChild("Lid")!.Get<BoxVolume>()!.AttachedBody);
+        Assert.True(crate.Position.Y < 9);
+    }
+
+    [Fact]
     public void Teleport_moves_object_and_body_and_keeps_velocity_only_when_asked()
     {
         SceneObject crate = null!;
