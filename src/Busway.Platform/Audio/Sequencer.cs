@@ -53,20 +53,21 @@ public sealed class Sequencer
         int loopSamples = (int)MathF.Round(lengthBeats * spb * SampleRate);
 
         float end = lengthBeats * spb;
-        foreach (var track in _tracks)
-        foreach (var n in track.Notes)
-            end = MathF.Max(end, (n.StartBeat + n.LengthBeats) * spb + track.Instrument.Envelope.Duration(n.LengthBeats * spb) - n.LengthBeats * spb);
-        var buffer = Synth.Buffer(end + 0.01f, SampleRate);
-
+        float longestNote = 0;
+        var notes = new List<(Instrument Instrument, SequencedNote Note, float Volume, uint Seed)>();
         uint seed = 1;
         foreach (var track in _tracks)
         {
             foreach (var n in track.Notes)
             {
-                Synth.RenderNote(buffer, SampleRate, track.Instrument, Synth.MidiToHz(n.Pitch), n.StartBeat * spb, n.LengthBeats * spb,
-                    n.Velocity * track.Volume, seed++);
+                float sounds = track.Instrument.Envelope.Duration(n.LengthBeats * spb);
+                end = MathF.Max(end, n.StartBeat * spb + sounds);
+                longestNote = MathF.Max(longestNote, sounds);
+                notes.Add((track.Instrument, n, track.Volume, seed++));
             }
         }
+        var buffer = Synth.Buffer(end + 0.01f, SampleRate);
+        RenderInSegments(notes, buffer, spb, longestNote);
 
         float[] result;
         if (loop)
@@ -87,5 +88,32 @@ public sealed class Sequencer
         }
         if (normalizePeak > 0) Synth.Normalize(result, normalizePeak);
         return Synth.ToClip(name, result, SampleRate);
+    }
+
+    // Notes are shared out by start time among a fixed number of segments rendered side by side, each into its
+    // own buffer (tails may overlap the next segment), then added up in order: the result does not depend on
+    // the number of processors.
+    private void RenderInSegments(List<(Instrument Instrument, SequencedNote Note, float Volume, uint Seed)> notes, float[] buffer, float spb, float longestNote)
+    {
+        const int Segments = 8;
+        int segmentSamples = Math.Max(1, (buffer.Length + Segments - 1) / Segments);
+        int tail = (int)MathF.Ceiling(longestNote * SampleRate) + 2;
+        var parts = new float[Segments][];
+        Parallel.For(0, Segments, s =>
+        {
+            int from = s * segmentSamples;
+            if (from >= buffer.Length) { parts[s] = []; return; }
+            var part = new float[Math.Min(buffer.Length - from, segmentSamples + tail)];
+            float offset = (float)from / SampleRate;
+            foreach (var (instrument, n, volume, noteSeed) in notes)
+            {
+                int at = (int)MathF.Round(n.StartBeat * spb * SampleRate);
+                if (Math.Min(Segments - 1, at / segmentSamples) != s) continue;
+                Synth.RenderNote(part, SampleRate, instrument, Synth.MidiToHz(n.Pitch), n.StartBeat * spb - offset, n.LengthBeats * spb,
+                    n.Velocity * volume, noteSeed);
+            }
+            parts[s] = part;
+        });
+        for (int s = 0; s < Segments; s++) Synth.Add(buffer, parts[s], s * segmentSamples);
     }
 }

@@ -31,25 +31,24 @@ public static class GameSounds
     /// <summary>The effects (made now if <see cref="Warm"/> has not finished them yet).</summary>
     public static SoundEffectSet Effects => s_effects.Value;
 
-    /// <summary>Processor time spent synthesising so far, summed over threads.</summary>
+    /// <summary>Time spent making sounds so far, summed over the effects and tracks (which may be made side by side).</summary>
     public static TimeSpan SynthesisTime => TimeSpan.FromTicks(Interlocked.Read(ref s_synthesisTicks));
 
     /// <summary>True once everything is made.</summary>
     public static bool IsReady => s_effects.IsValueCreated && s_music.All(m => m.IsValueCreated);
 
     /// <summary>
-    /// Starts making every sound in the background (effects first, then the three tracks side by side) and
-    /// returns the task; later calls return the same task.
+    /// Starts making every sound in the background (the effects and the three tracks side by side) and returns
+    /// the task; later calls return the same task.
     /// </summary>
     public static Task Warm()
     {
         lock (s_warmLock)
         {
-            return s_warm ??= Task.Run(async () =>
-            {
-                _ = s_effects.Value;
-                await Task.WhenAll(s_music.Select(m => Task.Run(() => _ = m.Value))).ConfigureAwait(false);
-            });
+            if (s_warm is not null) return s_warm;
+            var jobs = new List<Task> { Task.Run(() => _ = s_effects.Value) };
+            foreach (var m in s_music) jobs.Add(Task.Run(() => _ = m.Value));
+            return s_warm = Task.WhenAll(jobs);
         }
     }
 
