@@ -147,6 +147,7 @@ public sealed partial class Animator : Behaviour
         int version = _version;
         float from = _time;
         float to = _time + seconds;
+        bool wasFading = IsInTransition;
         AdvanceTransition(seconds);
 
         FireEvents(clip, from, to, version);
@@ -173,6 +174,8 @@ public sealed partial class Animator : Behaviour
                 Raise(clip.Name);
                 return;
             }
+            // Holding the last pose: nothing moves until the next state (a fade ending now still lands).
+            if (!wasFading) return;
         }
         else
         {

@@ -75,6 +75,12 @@ public class AnimatorTests
         Assert.False(anim.IsInTransition);
         Assert.Equal(10, door.LocalPosition.X, 3);
         Assert.Equal(1, handle.LocalPosition.Y, 3);
+
+        // A fade longer than a one-shot clip still lands fully on the clip's held end pose.
+        anim.AddClip(new AnimationClip.Builder("Snap", 0.1f).Position("Door", 0.1f, new Vector3(20, 0, 0)).Build());
+        anim.CrossFade("Snap", 0.5f);
+        host.RunFor(0.7);
+        Assert.Equal(20, door.LocalPosition.X, 3);
     }
 
     [Fact]
