@@ -1,4 +1,5 @@
 using Busway.Game.Driving;
+using Busway.Game.Presentation.Art;
 using Busway.Game.Scenes.Ui;
 using Busway.Platform;
 using Busway.Platform.Cameras;
@@ -20,22 +21,22 @@ public sealed partial class BusGamePlayScene
         var card = Panel(hud, "DriverCard", At(Anchor.TopLeft, 160, 58, 290, 92), PanelDark, 16).Object;
         m.driverImage = Picture(card, "Portrait", At(Anchor.Left, 48, 0, 72, 72), null);
         m.driverName = Text(card, "Name", At(Anchor.TopLeft, 185, 26, 190, 32), "", 24, TextLight, TextAlign.Left);
-        Picture(card, "CoinIcon", At(Anchor.TopLeft, 103, 62, 26, 26), _art.Coin);
+        Picture(card, "CoinIcon", At(Anchor.TopLeft, 103, 62, 26, 26), Pictures.Coin);
         m.levels = Text(card, "Coins", At(Anchor.TopLeft, 190, 62, 140, 30), "$0", 24, Accent, TextAlign.Left);
         var health = Panel(hud, "HealthBar", At(Anchor.TopLeft, 160, 118, 270, 16), new Rgba(0, 0, 0, 150), 8).Object;
         var healthFill = Panel(health, "Fill", UiRect.Fill(2), Good, 6);
         healthFill.FillMethod = FillMethod.Horizontal;
         healthFill.Rect.BlocksPointer = false;
         health.Get<UiRect>()!.BlocksPointer = false;
-        Picture(health, "Heart", At(Anchor.Left, -14, 0, 26, 26), _art.Heart);
+        Picture(health, "Heart", At(Anchor.Left, -14, 0, 26, 26), Pictures.Heart);
         m.healthBar = health;
 
         // Round buttons, top right.
-        var music = Button(hud, "MusicButton", At(Anchor.TopRight, -52, 50, 72, 72), PanelDark, m.ChangeMusic, _art.Music, corner: 36);
+        var music = Button(hud, "MusicButton", At(Anchor.TopRight, -52, 50, 72, 72), PanelDark, m.ChangeMusic, Pictures.Music, corner: 36);
         music.Shortcut = Key.M;
-        var respawn = Button(hud, "RespawnButton", At(Anchor.TopRight, -134, 50, 72, 72), PanelDark, m.ReSpawnButton, _art.Respawn, corner: 36);
+        var respawn = Button(hud, "RespawnButton", At(Anchor.TopRight, -134, 50, 72, 72), PanelDark, m.ReSpawnButton, Pictures.Respawn, corner: 36);
         respawn.Shortcut = Key.R;
-        var view = Button(hud, "CameraButton", At(Anchor.TopRight, -216, 50, 72, 72), PanelDark, CycleCameraView, _art.Camera, corner: 36);
+        var view = Button(hud, "CameraButton", At(Anchor.TopRight, -216, 50, 72, 72), PanelDark, CycleCameraView, Pictures.Camera, corner: 36);
         view.Shortcut = Key.C;
 
         // Minimap under the buttons.
@@ -78,7 +79,7 @@ public sealed partial class BusGamePlayScene
         var fuelFill = Panel(gauge, "Level", UiRect.Fill(5), new Rgba(250, 170, 30), 6);
         fuelFill.FillMethod = FillMethod.Vertical;
         m.fuel = fuelFill;
-        Picture(gauge, "FuelIcon", At(Anchor.Top, 0, -18, 30, 30), _art.Fuel);
+        Picture(gauge, "FuelIcon", At(Anchor.Top, 0, -18, 30, 30), Pictures.Fuel);
     }
 
     private void BuildDrivingControls(SceneObject hud)
@@ -87,16 +88,16 @@ public sealed partial class BusGamePlayScene
         // Everything the player drives with; level scripts show it when play begins.
         var controls = Group(hud, "CarControl", UiRect.Fill());
         var pedals = Group(controls, "Pedals", UiRect.Fill());
-        Pedal(pedals, "Throttle", At(Anchor.BottomRight, -86, -108, 110, 170), _art.Throttle, PedalControl.Kind.Throttle);
-        Pedal(pedals, "Brake", At(Anchor.BottomRight, -214, -90, 118, 118), _art.Brake, PedalControl.Kind.Brake);
+        Pedal(pedals, "Throttle", At(Anchor.BottomRight, -86, -108, 110, 170), Pictures.Throttle, PedalControl.Kind.Throttle);
+        Pedal(pedals, "Brake", At(Anchor.BottomRight, -214, -90, 118, 118), Pictures.Brake, PedalControl.Kind.Brake);
 
         var arrows = Group(controls, "Arrows", UiRect.Fill());
-        Pedal(arrows, "Left", At(Anchor.BottomLeft, 86, -90, 118, 118), _art.ArrowLeft, PedalControl.Kind.Left);
-        Pedal(arrows, "Right", At(Anchor.BottomLeft, 222, -90, 118, 118), _art.ArrowRight, PedalControl.Kind.Right);
+        Pedal(arrows, "Left", At(Anchor.BottomLeft, 86, -90, 118, 118), Pictures.ArrowLeft, PedalControl.Kind.Left);
+        Pedal(arrows, "Right", At(Anchor.BottomLeft, 222, -90, 118, 118), Pictures.ArrowRight, PedalControl.Kind.Right);
 
         var wheelObject = controls.CreateChild("SteeringWheel");
         wheelObject.Add(At(Anchor.BottomLeft, 160, -160, 250, 250));
-        wheelObject.Add(new Image { Picture = _art.SteeringWheel, PreserveAspect = true });
+        wheelObject.Add(new Image { Picture = Pictures.SteeringWheel, PreserveAspect = true });
         wheelObject.Add(new SteeringWheelControl());
 
         var tilt = Text(controls, "MouseSteerHint", At(Anchor.BottomLeft, 200, -40, 360, 40), "Mouse steering: move left or right of the centre", 20).Object;
@@ -113,7 +114,7 @@ public sealed partial class BusGamePlayScene
         m.helicopterControl = heli;
 
         // The start prompt appears when play begins; the on/off switch stays on the HUD.
-        var start = Button(hud, "EngineStartButton", At(Anchor.BottomRight, -100, -280, 120, 120), Good, null, _art.EngineOn, corner: 60);
+        var start = Button(hud, "EngineStartButton", At(Anchor.BottomRight, -100, -280, 120, 120), Good, null, Pictures.EngineOn, corner: 60);
         start.AddListener(m.StartBusEngine);
         start.AddListener(() => m.busEngineButton.Hide());
         start.Shortcut = Key.E;
@@ -124,12 +125,12 @@ public sealed partial class BusGamePlayScene
 
         var toggleObject = hud.CreateChild("EngineToggle");
         toggleObject.Add(At(Anchor.Bottom, -170, -62, 76, 76));
-        m.engineButton = toggleObject.Add(new Image { Picture = _art.EngineOn, PreserveAspect = true });
+        m.engineButton = toggleObject.Add(new Image { Picture = Pictures.EngineOn, PreserveAspect = true });
         var toggle = toggleObject.Add(new Button());
         toggle.AddListener(m.CarEngineOnOff);
         toggle.Shortcut = Key.Q;
-        m.engineOn = _art.EngineOn!;
-        m.engineOff = _art.EngineOff!;
+        m.engineOn = Pictures.EngineOn;
+        m.engineOff = Pictures.EngineOff;
     }
 
     private static void Pedal(SceneObject parent, string name, UiRect rect, Picture? picture, PedalControl.Kind kind)
@@ -144,21 +145,21 @@ public sealed partial class BusGamePlayScene
     private void BuildStopWidgets(SceneObject hud)
     {
         var m = _manager;
-        m.parkingImage = Picture(hud, "StopProgress", At(Anchor.Center, 0, 0, 150, 150), _art.Ring, Accent);
+        m.parkingImage = Picture(hud, "StopProgress", At(Anchor.Center, 0, 0, 150, 150), HudArt.Ring, Accent);
         m.parkingImage.FillMethod = FillMethod.Radial;
         m.parkingImage.FillAmount = 0;
         m.parkingImage.Object.Hide();
 
-        var action = Button(hud, "ActionButton", At(Anchor.BottomRight, -350, -100, 104, 104), AccentDark, null, _art.Door, corner: 52);
+        var action = Button(hud, "ActionButton", At(Anchor.BottomRight, -350, -100, 104, 104), AccentDark, null, Pictures.Door, corner: 52);
         action.Shortcut = Key.Enter;
         action.Object.Hide();
         m.actionButton = action.Object;
-        m.busDoor = _art.Door!;
+        m.busDoor = Pictures.Door;
 
-        m.coinText = Popup(hud, "CoinReward", "+ 100", _art.Coin, -130);
-        m.coinText1 = Popup(hud, "CoinReward1", "+ 100", _art.Coin, -130);
-        m.coinText2 = Popup(hud, "CoinReward2", "+ 100", _art.Coin, -130);
-        m.fuelFillImage = Popup(hud, "FuelRefill", "Tank full", _art.Fuel, -60);
+        m.coinText = Popup(hud, "CoinReward", "+ 100", Pictures.Coin, -130);
+        m.coinText1 = Popup(hud, "CoinReward1", "+ 100", Pictures.Coin, -130);
+        m.coinText2 = Popup(hud, "CoinReward2", "+ 100", Pictures.Coin, -130);
+        m.fuelFillImage = Popup(hud, "FuelRefill", "Tank full", Pictures.Fuel, -60);
     }
 
     private static Image Popup(SceneObject hud, string name, string text, Picture? icon, float y)
@@ -203,6 +204,6 @@ public sealed partial class BusGamePlayScene
         m.driverName2 = Text(fail, "Name", At(Anchor.Center, 36, 0, 190, 36), "", 26);
         results.Hide();
 
-        m.driverSprite = [.. _art.Portraits];
+        m.driverSprite = [.. Pictures.DriverPortraits];
     }
 }

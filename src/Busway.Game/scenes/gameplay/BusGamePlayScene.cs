@@ -1,4 +1,5 @@
 using Busway.Game.Driving;
+using Busway.Game.Presentation.Audio;
 using Busway.Platform;
 using Busway.Platform.Audio;
 using Busway.Platform.Cameras;
@@ -16,15 +17,11 @@ public sealed partial class BusGamePlayScene
     public const int LevelCount = 30;
 
     private readonly Scene _scene;
-    private readonly GameArt _art;
-    private readonly GameAudio _audio;
     private GamePlayManager _manager = null!;
 
     private BusGamePlayScene(Scene scene)
     {
         _scene = scene;
-        _art = GameArt.Load();
-        _audio = GameAudio.Load();
     }
 
     /// <summary>The scene builder registered under "Bus_GamePlay".</summary>
@@ -78,8 +75,8 @@ public sealed partial class BusGamePlayScene
         var musicSource = music.Add(new AudioSource { Loop = true, PlayOnShow = true });
         _manager.source = musicSource;
         _manager.bgAudioSource = musicSource;
-        _manager.bgAudioClips = [.. _audio.Music];
-        if (_audio.Music.Count > 0) musicSource.Clip = _audio.Music[0];
+        _manager.bgAudioClips = [.. GameSounds.Music];
+        musicSource.Clip = _manager.bgAudioClips[0];
 
         // Effect sources; the fourth is the one that plays while the doors stand open.
         string[] names = ["Effects", "Coins", "Voice", "DoorOpen", "Engine"];
@@ -89,12 +86,13 @@ public sealed partial class BusGamePlayScene
             o.Add(new AudioSource { Loop = n == "DoorOpen" });
             _manager.allAudioSource.Add(o);
         }
-        _manager.busDoorClip = _audio.Door;
-        _manager.cashCollectClip = _audio.Coin;
-        _manager.cashCollectClip1 = _audio.Coin1;
-        _manager.collideWithObject = [.. _audio.Knocks];
-        _manager.speedAlert = [.. _audio.SpeedAlerts];
-        _manager.pickAudioClip = [.. _audio.PickLines];
-        _manager.dropAudioClip = [.. _audio.DropLines];
+        var fx = GameSounds.Effects;
+        _manager.busDoorClip = fx.BusDoor;
+        _manager.cashCollectClip = fx.CashCollect;
+        _manager.cashCollectClip1 = fx.CashCollect1;
+        _manager.collideWithObject = [.. fx.Collisions];
+        _manager.speedAlert = [.. fx.SpeedAlerts];
+        _manager.pickAudioClip = [.. fx.PickVoices];
+        _manager.dropAudioClip = [.. fx.DropVoices];
     }
 }

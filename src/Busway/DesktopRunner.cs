@@ -1,0 +1,44 @@
+using Busway.Platform;
+using Busway.Platform.Raylib.Hosting;
+using Busway.Platform.Services;
+
+namespace Busway;
+
+/// <summary>Runs the game in a window: opens it first so something is on screen at once, then builds the first scene.</summary>
+public static class DesktopRunner
+{
+    /// <summary>Runs until the window closes; returns the exit code.</summary>
+    public static int Run(Runtime runtime, LaunchOptions options, ILog log, long startTicks)
+    {
+        if (!DesktopHost.DisplayAvailable())
+        {
+            Console.Error.WriteLine("busway: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run it on a desktop, under xvfb-run, or with --headless.");
+            return ExitCodes.Failure;
+        }
+        string dataDir = options.DataDir ?? DataFolder.Default();
+        using var host = new DesktopHost(runtime, new DesktopHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            VSync = options.VSync,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
+        });
+        try
+        {
+            host.Open();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"busway: the window could not be opened: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        // One frame of sky before the first build, so the window never sits black.
+        host.Step();
+        runtime.Scenes.LoadNow(options.Scene);
+        log.Write($"First scene on screen {System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds:0} ms after start.");
+        while (host.Step()) { }
+        return ExitCodes.Ok;
+    }
+}
