@@ -8,12 +8,13 @@ namespace Busway.Platform.Raylib.Rendering;
 public readonly struct CameraView
 {
     /// <summary>Builds the view of an eye looking along <paramref name="forward"/>.</summary>
-    public CameraView(Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fovDegrees, float aspect, float near, float far)
+    public CameraView(Vector3 eye, Vector3 forward, Vector3 up, Vector3 right, float fovDegrees, float aspect, float near, float far, float cullDistance = float.PositiveInfinity)
     {
         Eye = eye;
         Forward = forward;
         Near = MathF.Max(0.01f, near);
         Far = MathF.Max(Near + 0.1f, far);
+        CullDistance = cullDistance > 0 ? MathF.Min(Far, cullDistance) : Far;
         FieldOfView = Math.Clamp(fovDegrees, 1f, 170f);
         Aspect = aspect > 0 ? aspect : 16f / 9f;
         // Row-vector form: columns are the view axes (right, up, -forward).
@@ -41,6 +42,8 @@ public readonly struct CameraView
     public float Near { get; }
     /// <summary>Far clip distance.</summary>
     public float Far { get; }
+    /// <summary>Boxes further than this are skipped (at most <see cref="Far"/>; less when fog hides everything beyond).</summary>
+    public float CullDistance { get; }
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; }
     /// <summary>Width over height.</summary>
@@ -54,8 +57,8 @@ public readonly struct CameraView
     /// <summary>Clip planes for culling.</summary>
     public Frustum Frustum { get; }
 
-    /// <summary>True when the box may show: inside the frustum and nearer than the far distance.</summary>
-    public bool CanSee(in Aabb box) => !box.IsEmpty && box.DistanceTo(Eye) <= Far && Frustum.Intersects(box);
+    /// <summary>True when the box may show: inside the frustum and nearer than the cull distance.</summary>
+    public bool CanSee(in Aabb box) => !box.IsEmpty && box.DistanceTo(Eye) <= CullDistance && Frustum.Intersects(box);
 
     /// <summary>Projects a world point to window pixels; false when it is behind the eye.</summary>
     public bool ToScreen(Vector3 world, Vector2 screen, out Vector2 pixel)

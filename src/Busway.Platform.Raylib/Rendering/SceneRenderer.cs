@@ -15,6 +15,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<SceneObject> _stack = [];
     private readonly List<MeshRenderer> _dynamic = [];
     private readonly List<TextMesh3D> _texts = [];
+    private static readonly IComparer<(float Distance, StaticChunk Chunk)> NearestFirst =
+        Comparer<(float Distance, StaticChunk Chunk)>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    private readonly List<(float Distance, StaticChunk Chunk)> _visible = [];
     private readonly FontSet _fonts;
     private LightingShader? _shader;
 
@@ -63,8 +66,10 @@ public sealed class SceneRenderer : IDisposable
         var rot = o.Rotation;
         var shake = cam.ShakeOffset;
         var eye = o.Position + (float.IsFinite(shake.X + shake.Y + shake.Z) ? shake : Vector3.Zero);
+        // Past the fog's end everything is fog colour, which the sky behind matches near the horizon.
+        float cull = env.FogEnd > env.FogStart && env.FogEnd > 0 ? env.FogEnd * 1.05f : float.PositiveInfinity;
         var view = new CameraView(eye, Vector3.Transform(Vector3.UnitZ, rot), Vector3.Transform(Vector3.UnitY, rot),
-            Vector3.Transform(Vector3.UnitX, rot), cam.FieldOfView, screen.X / screen.Y, cam.Near, far);
+            Vector3.Transform(Vector3.UnitX, rot), cam.FieldOfView, screen.X / screen.Y, cam.Near, far, cull);
         LastView = view;
 
         RL.ClearBackground(env.FogColor.ToColor());
@@ -76,8 +81,9 @@ public sealed class SceneRenderer : IDisposable
         Begin3D(view);
         var shader = _shader!;
         shader.SetEnvironment(env, eye);
-        DrawStatic(view, shader, env.Night, details);
+        // Near things first: the rasteriser skips shading hidden pixels once the depth buffer holds the front.
         DrawDynamic(view, shader, env.Night);
+        DrawStatic(view, shader, env.Night, details);
         DrawTexts(view);
         End3D();
 
@@ -111,12 +117,19 @@ public sealed class SceneRenderer : IDisposable
     private void DrawStatic(in CameraView view, LightingShader shader, bool night, bool details)
     {
         var chunks = Static.Chunks;
+        _visible.Clear();
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
             var k = c.Kind;
             if ((k.NightOnly && !night) || (k.Detail && !details)) continue;
             if (!view.CanSee(c.Mesh.Bounds)) { Stats.ChunksCulled++; continue; }
+            _visible.Add((c.Mesh.Bounds.DistanceTo(view.Eye), c));
+        }
+        _visible.Sort(NearestFirst);
+        foreach (var (_, c) in _visible)
+        {
+            var k = c.Kind;
             shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night);
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;

@@ -13,9 +13,22 @@ public sealed class StaticGeometry : IDisposable
     private readonly List<SceneObject> _stack = [];
     private Scene? _scene;
     private int _version = int.MinValue;
+    private float _cellSize = 50;
+    private int _maxCells = 16;
 
     /// <summary>Smallest side of the square grid cells the city is cut into (metres), so unseen cells can be culled.</summary>
-    public float CellSize { get; set; } = 100;
+    public float CellSize
+    {
+        get => _cellSize;
+        set { if (value != _cellSize) { _cellSize = value; _scene = null; } }
+    }
+
+    /// <summary>Most cells along a side of the city; larger cities get larger cells.</summary>
+    public int MaxCellsPerSide
+    {
+        get => _maxCells;
+        set { if (value != _maxCells) { _maxCells = value; _scene = null; } }
+    }
 
     /// <summary>The merged chunks.</summary>
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
@@ -36,7 +49,7 @@ public sealed class StaticGeometry : IDisposable
         _scene = scene;
         _version = scene.StaticGeometryVersion;
         Release();
-        var chunks = Merge(scene, CellSize, _stack, out int renderers);
+        var chunks = Merge(scene, CellSize, MaxCellsPerSide, _stack, out int renderers);
         foreach (var (kind, chunk) in chunks)
         {
             _chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind));
@@ -49,7 +62,7 @@ public sealed class StaticGeometry : IDisposable
     /// <summary>
     /// Collects the shown static renderers of a scene and merges them into chunks (no GPU work, so tests can run it).
     /// </summary>
-    public static List<(StaticChunkKind Kind, MeshChunk Chunk)> Merge(Scene scene, float cellSize, List<SceneObject>? scratch, out int renderers)
+    public static List<(StaticChunkKind Kind, MeshChunk Chunk)> Merge(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, out int renderers)
     {
         var stack = scratch ?? [];
         stack.Clear();
@@ -75,13 +88,13 @@ public sealed class StaticGeometry : IDisposable
         }
         renderers = found.Count;
 
-        // At most four cells a side whatever the city's size: enough to cull what is behind the camera
-        // without multiplying draw calls.
-        if (!(cellSize > 0)) cellSize = 100;
-        if (!extent.IsEmpty)
+        // Small cells let the view skip what it cannot see: on a software rasteriser each vertex costs about as
+        // much as a hundredth of a draw call, so culling finely pays even at a few hundred calls.
+        if (!(cellSize > 0)) cellSize = 50;
+        if (!extent.IsEmpty && maxCellsPerSide > 0)
         {
             var size = extent.Max - extent.Min;
-            cellSize = MathF.Max(cellSize, MathF.Max(size.X, size.Z) / 4f + 0.01f);
+            cellSize = MathF.Max(cellSize, MathF.Max(size.X, size.Z) / maxCellsPerSide + 0.01f);
         }
         var writers = new Dictionary<(StaticChunkKind, int, int), MeshChunkWriter>();
         var origin = extent.IsEmpty ? Vector3.Zero : extent.Min;

@@ -38,6 +38,10 @@ public class CameraViewTests
         Assert.False(view.CanSee(At(0, 150)));
         Assert.False(view.CanSee(At(80, 20)));
         Assert.False(view.CanSee(Aabb.Empty));
+
+        var foggy = new CameraView(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, 60, 16f / 9, 0.3f, 100, cullDistance: 40);
+        Assert.True(foggy.CanSee(At(0, 30)));
+        Assert.False(foggy.CanSee(At(0, 50)));
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class StaticGeometryTests
             s.Create("car").Add(new MeshRenderer { Mesh = Box });
         });
 
-        var merged = StaticGeometry.Merge(scene, 100, null, out int renderers);
+        var merged = StaticGeometry.Merge(scene, 100, 16, null, out int renderers);
 
         Assert.Equal(12, renderers);
         Assert.Equal(3, merged.Count);
@@ -42,7 +42,7 @@ public class StaticGeometryTests
     }
 
     [Fact]
-    public void A_wide_city_is_cut_into_at_most_four_cells_a_side_with_tints_baked()
+    public void A_wide_city_is_cut_into_no_more_cells_a_side_than_allowed_with_tints_baked()
     {
         var scene = Load(s =>
         {
@@ -55,7 +55,7 @@ public class StaticGeometryTests
                 }
         });
 
-        var merged = StaticGeometry.Merge(scene, 50, null, out _);
+        var merged = StaticGeometry.Merge(scene, 50, 4, null, out _);
 
         Assert.InRange(merged.Count, 9, 16);
         Assert.Equal(400 * 12, merged.Sum(m => m.Chunk.TriangleCount));
