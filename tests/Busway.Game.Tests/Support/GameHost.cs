@@ -1,0 +1,39 @@
+using Busway.Game.Driving;
+using Busway.Game.Scenes;
+using Busway.Game.Store;
+using Busway.Platform.Hosting;
+using Busway.Platform.Services;
+using Busway.Platform.Vehicle;
+
+namespace Busway.Game.Tests.Support;
+
+/// <summary>A headless game with a fresh store and reset process-wide statics, as a new run of the game would have.</summary>
+internal sealed class GameHost
+{
+    public GameHost(IKeyValueStore? store = null)
+    {
+        Store = store ?? new MemoryKeyValueStore();
+        ProgressStore.Use(Store);
+        GamePlayManager.ins = null;
+        StoredIndex.Reset();
+        DriveControls.Reset();
+        ControlScheme.Current = 0;
+        Services = DeviceServices.Headless(seed: 7, store: Store);
+        Host = new HeadlessHost(Services);
+        Host.Runtime.RethrowCallbackErrors = true;
+        GameScenes.Register(Host.Runtime);
+    }
+
+    public IKeyValueStore Store { get; }
+    public DeviceServices Services { get; }
+    public HeadlessHost Host { get; }
+    public GamePlayManager Manager => GamePlayManager.ins ?? throw new InvalidOperationException("No driving scene is loaded.");
+    public ConsoleLog Log => (ConsoleLog)Services.Log;
+
+    /// <summary>Loads the driving scene (its creation runs now; the first frame on the next step).</summary>
+    public GameHost Drive()
+    {
+        Host.Load(SceneNames.GamePlay);
+        return this;
+    }
+}
