@@ -53,7 +53,7 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
                 Console.Error.WriteLine($"busway: unknown scene \"{options.Scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
                 return ExitCodes.BadArguments;
             }
-            Game.Presentation.Audio.GameSounds.Warm();
+            GameWarmUp.Start();
             return options.Headless ? RunHeadless(runtime) : DesktopRunner.Run(runtime, options, log, startTicks);
         }
     }

@@ -13,10 +13,19 @@ public class DrivingSceneRenderTests
         File.Delete(png);
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
         {
-            Frames = 90,
+            Frames = 240,
             VSync = false,
             Audio = false,
             ScreenshotPath = png,
+            // Drive off after a moment so the frame shows the bus moving through the city.
+            OnFrameDrawn = (_, t) =>
+            {
+                if (t.Index != 5) return;
+                game.Manager.StartBusEngine();
+                var vehicle = game.Manager.activeCar.Get<Platform.Vehicle.VehicleController>()!;
+                vehicle.InputEnabled = false;
+                vehicle.SetAutopilotInput(0.7f, 0, 0.12f);
+            },
         });
 
         Assert.Equal(0, host.Run());

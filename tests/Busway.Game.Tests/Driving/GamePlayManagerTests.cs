@@ -110,7 +110,9 @@ public class GamePlayManagerTests
     [Fact]
     public void Music_button_cycles_one_two_zero_and_plays_from_the_start()
     {
-        var m = new GameHost().Drive().Manager;
+        var game = new GameHost().Drive();
+        var m = game.Manager;
+        Assert.True(game.Host.RunUntil(() => m.bgAudioClips.Count == 3, 30), "the music tracks were never made");
         var seen = new List<int>();
         for (int i = 0; i < 3; i++)
         {

@@ -69,6 +69,7 @@ public sealed partial class BusGamePlayScene
             Fuel = h.FuelCapacity,
             FuelConsumptionRate = h.FuelConsumptionRate,
         });
+        bus.Add(new EngineSound { basePitch = def.EnginePitch });
         // The respawn point is the level's start, kept apart from the bus so it stays put while the bus moves.
         var respawn = parts.RespawnPosition;
         respawn.SetParent(null, keepWorld: true);

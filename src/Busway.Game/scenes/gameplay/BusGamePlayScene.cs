@@ -29,6 +29,7 @@ public sealed partial class BusGamePlayScene
 
     private IEnumerable<float> Steps()
     {
+        GameWarmUp.Wait();
         // The manager object comes first so its creation runs before every other controller's.
         var managerObject = _scene.Create("GamePlayManager");
         _manager = managerObject.Add(new GamePlayManager());
@@ -72,11 +73,10 @@ public sealed partial class BusGamePlayScene
     {
         var audioRoot = _scene.Create("Audio");
         var music = audioRoot.CreateChild("Music");
-        var musicSource = music.Add(new AudioSource { Loop = true, PlayOnShow = true });
+        var musicSource = music.Add(new AudioSource { Loop = true });
         _manager.source = musicSource;
         _manager.bgAudioSource = musicSource;
-        _manager.bgAudioClips = [.. GameSounds.Music];
-        musicSource.Clip = _manager.bgAudioClips[0];
+        music.Add(new MusicLoader { tracks = _manager.bgAudioClips, player = musicSource });
 
         // Effect sources; the fourth is the one that plays while the doors stand open.
         string[] names = ["Effects", "Coins", "Voice", "DoorOpen", "Engine"];

@@ -1,0 +1,46 @@
+using Busway.Game.Driving.Buses;
+using Busway.Game.Presentation.Art;
+using Busway.Game.Presentation.Audio;
+using Busway.Game.Scenes.City;
+
+namespace Busway.Game.Scenes;
+
+/// <summary>
+/// Makes the generated art (pictures, bus meshes, city chunks, sounds) on a worker thread while the window opens,
+/// so the first scene build finds it ready. Builders call <see cref="Wait"/> first, so caches are never filled twice.
+/// </summary>
+public static class GameWarmUp
+{
+    private static readonly object Gate = new();
+    private static Task? _task;
+
+    /// <summary>Starts the warm-up once per process.</summary>
+    public static Task Start()
+    {
+        lock (Gate)
+        {
+            GameSounds.Warm();
+            return _task ??= Task.Run(() =>
+            {
+                Pictures.WarmUp();
+                CityBuilder.Prepare(CityContent.Shipped);
+                foreach (var def in BusCatalog.Default.Buses) BusMeshes.For(def);
+            });
+        }
+    }
+
+    /// <summary>Waits for the warm-up if one was started; a failure is left for the builder to meet and report.</summary>
+    public static void Wait()
+    {
+        Task? t;
+        lock (Gate) t = _task;
+        try
+        {
+            t?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // The builder reaches the same content and reports the problem with its own message.
+        }
+    }
+}
