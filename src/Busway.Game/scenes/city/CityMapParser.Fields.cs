@@ -79,8 +79,9 @@ public static partial class CityMapParser
         private MapNode NodeNamed(MapLine l, string id, string field) =>
             _nodeById.TryGetValue(id, out var n) ? n : throw Fail(l, field, $"unknown node '{id}'");
 
-        private RoadSegment? FindRoad(MapNode a, MapNode b) =>
-            _roadByNodes.GetValueOrDefault((Math.Min(a.Index, b.Index), Math.Max(a.Index, b.Index)));
+        private RoadSegment? FindRoad(MapNode a, MapNode b) => _roadByNodes.GetValueOrDefault(PairKey(a, b));
+
+        private static long PairKey(MapNode a, MapNode b) => ((long)Math.Min(a.Index, b.Index) << 32) | (uint)Math.Max(a.Index, b.Index);
 
         private static bool IsId(string s) =>
             s.Length > 0 && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.');

@@ -17,7 +17,7 @@ public static partial class CityMapParser
         private readonly List<MapNode> _nodes = [];
         private readonly Dictionary<string, MapNode> _nodeById = new(StringComparer.Ordinal);
         private readonly List<RoadSegment> _roads = [];
-        private readonly Dictionary<(int, int), RoadSegment> _roadByNodes = [];
+        private readonly Dictionary<long, RoadSegment> _roadByNodes = [];
         private readonly List<CityBlock> _blocks = [];
         private readonly List<CityLot> _lots = [];
         private readonly List<WaterArea> _water = [];
@@ -139,7 +139,7 @@ public static partial class CityMapParser
                 var b = NodeRef(l, i + 1, "nodes");
                 if (a == b) throw Fail(l, "nodes", $"node '{a.Id}' is joined to itself");
                 if (Vector2.Distance(a.Position, b.Position) < 1) throw Fail(l, "nodes", $"nodes '{a.Id}' and '{b.Id}' are at the same place");
-                var key = (Math.Min(a.Index, b.Index), Math.Max(a.Index, b.Index));
+                long key = PairKey(a, b);
                 if (_roadByNodes.TryGetValue(key, out var other))
                     throw Fail(l, "nodes", $"'{a.Id}' and '{b.Id}' are already joined on line {other.Line}");
                 var road = new RoadSegment(a, b, width, lanes, name, link, l.Number);
