@@ -1,4 +1,5 @@
 using Busway.Game.Driving;
+using Busway.Game;
 using Busway.Game.Scenes;
 using Busway.Game.Store;
 using Busway.Platform.Hosting;
@@ -14,8 +15,7 @@ internal sealed class GameHost
     {
         Store = store ?? new MemoryKeyValueStore();
         ProgressStore.Use(Store);
-        GamePlayManager.ins = null;
-        StoredIndex.Reset();
+        GameStatics.Reset();
         DriveControls.Reset();
         ControlScheme.Current = 0;
         Services = DeviceServices.Headless(seed: 7, store: Store);

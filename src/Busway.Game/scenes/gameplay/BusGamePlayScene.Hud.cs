@@ -16,6 +16,7 @@ public sealed partial class BusGamePlayScene
     {
         var m = _manager;
         var hud = Canvas(_scene, "HUD", 10);
+        _hud = hud;
 
         // Driver card, coins and health, top left.
         var card = Panel(hud, "DriverCard", At(Anchor.TopLeft, 160, 58, 290, 92), PanelDark, 16).Object;

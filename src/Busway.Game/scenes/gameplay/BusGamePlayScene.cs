@@ -18,6 +18,7 @@ public sealed partial class BusGamePlayScene
 
     private readonly Scene _scene;
     private GamePlayManager _manager = null!;
+    private SceneObject _hud = null!;
 
     private BusGamePlayScene(Scene scene)
     {
@@ -40,13 +41,32 @@ public sealed partial class BusGamePlayScene
         BuildBuses();
         yield return 0.6f;
         BuildLevels(city);
+        BuildManoeuvreLevels(city);
+        yield return 0.65f;
+        BuildTrafficAndPickups(city);
         yield return 0.7f;
         BuildCamera();
         BuildAudio();
         yield return 0.8f;
         BuildHud();
+        // The countdown is built before the objective panel: at the first frame its start must come first,
+        // so that the panel's halt is the one that holds while the opening sentence is up.
+        BuildOutcome(_hud);
+        BuildConversation();
         yield return 1f;
     }
+
+    /// <summary>Manoeuvre levels: the parking course levels and the reverse-driving course (their own file).</summary>
+    partial void BuildManoeuvreLevels(City.CityMap map);
+
+    /// <summary>Traffic, road pickups, gates and the other routed volumes (their own file).</summary>
+    partial void BuildTrafficAndPickups(City.CityMap map);
+
+    /// <summary>Outcome controller, countdown, pause/win/fail/exit panels and the loading screen (their own file).</summary>
+    partial void BuildOutcome(SceneObject hud);
+
+    /// <summary>The objective panel and the typed message panel (their own file).</summary>
+    partial void BuildConversation();
 
     private void SetUpEnvironment()
     {

@@ -1,0 +1,17 @@
+using Busway.Game.Driving;
+
+namespace Busway.Game;
+
+/// <summary>
+/// The process-wide statics of the game (instance handles, outcome flags, panel counters) back to their values
+/// at application start. Tests call it so every test starts like a fresh run; each feature adds its own line.
+/// </summary>
+public static class GameStatics
+{
+    /// <summary>Resets every static the game keeps across scene loads.</summary>
+    public static void Reset()
+    {
+        GamePlayManager.ins = null;
+        StoredIndex.Reset();
+    }
+}
