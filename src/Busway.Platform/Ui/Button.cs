@@ -22,6 +22,9 @@ public sealed class Button : Widget, IPointerTarget
     /// <summary>Keyboard shortcut that clicks it while it is shown (desktop convenience).</summary>
     public Input.Key Shortcut { get; set; }
 
+    /// <summary>Gamepad button that clicks it while it is shown, or null.</summary>
+    public Input.GamepadButton? PadShortcut { get; set; }
+
     /// <summary>Number of click listeners.</summary>
     public int ListenerCount => _listeners.Count;
 
@@ -62,6 +65,8 @@ public sealed class Button : Widget, IPointerTarget
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        if (Shortcut != Input.Key.None && Runtime.Input.WasPressed(Shortcut)) Click();
+        var input = Runtime.Input;
+        if (Shortcut != Input.Key.None && input.WasPressed(Shortcut)) Click();
+        else if (PadShortcut is { } pad && input.WasPressed(pad)) Click();
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class VehicleController
         float steer = 0;
         if (input.IsDown(Key.Left) || input.IsDown(Key.A)) steer -= 1;
         if (input.IsDown(Key.Right) || input.IsDown(Key.D)) steer += 1;
-        bool handbrake = input.IsDown(Key.Space) || DriveControls.Handbrake;
+        bool handbrake = input.IsDown(Key.Space) || input.IsDown(GamepadButton.East) || DriveControls.Handbrake;
 
         throttle = MathF.Max(throttle, Clamp(input.PadThrottle, 0, 1));
         brake = MathF.Max(brake, Clamp(input.PadBrake, 0, 1));

@@ -35,10 +35,12 @@ public sealed partial class BusGamePlayScene
         // Round buttons, top right.
         var music = Button(hud, "MusicButton", At(Anchor.TopRight, -52, 50, 72, 72), PanelDark, m.ChangeMusic, Pictures.Music, corner: 36);
         music.Shortcut = Key.M;
+        music.PadShortcut = GamepadButton.DpadUp;
         var respawn = Button(hud, "RespawnButton", At(Anchor.TopRight, -134, 50, 72, 72), PanelDark, m.ReSpawnButton, Pictures.Respawn, corner: 36);
         respawn.Shortcut = Key.R;
         var view = Button(hud, "CameraButton", At(Anchor.TopRight, -216, 50, 72, 72), PanelDark, CycleCameraView, Pictures.Camera, corner: 36);
         view.Shortcut = Key.C;
+        view.PadShortcut = GamepadButton.North;
 
         // Minimap under the buttons.
         var mapFrame = Panel(hud, "MinimapFrame", At(Anchor.TopRight, -124, 208, 212, 212), PanelDark, 18).Object;
@@ -119,6 +121,7 @@ public sealed partial class BusGamePlayScene
         start.AddListener(m.StartBusEngine);
         start.AddListener(() => m.busEngineButton.Hide());
         start.Shortcut = Key.E;
+        start.PadShortcut = GamepadButton.South;
         start.Object.Add(new ScalePulse { Amount = 0.1f });
         Text(start.Object, "Caption", At(Anchor.Bottom, 0, 18, 160, 28), "START (E)", 20);
         start.Object.Hide();
