@@ -66,7 +66,7 @@ internal sealed partial class CityGeometry
                 var along = Vector2.Normalize(q - p);
                 mb.Wall(m - along * 0.9f, m + along * 0.9f, b.Base, b.Base + 2.3f, n, DoorDark);
             }
-            if (front && b.Style == BuildingStyle.Hospital) Cross(lit, (p + q) / 2 + n * 0.08f, n, b.Base + bodyH - 4.5f, 2.6f);
+            if (front && b.Style == BuildingStyle.Hospital) Cross(lit, (p + q) / 2 + n * 0.08f, n, b.Base + bodyH - 3.2f, 5f);
         }
         if (b.Style == BuildingStyle.Hospital)
         {
@@ -75,6 +75,11 @@ internal sealed partial class CityGeometry
             var edge = CityLayout.Edges(fp).First(e => Vector2.Dot(e.Out, n) > 0.9f);
             var m = (edge.A + edge.B) / 2 + n * 1.5f;
             mb.FrameBox(CityMath.ToWorld(m), b.DoorHeading, new Vector3(0, b.Base + 3.2f, 0), new Vector3(8, 0.3f, 3), new Rgba(210, 210, 215));
+            // A red cross on the roof beside the helipad, for the view from above and the map.
+            var roof = new Vector2(fp.MinX + 7, fp.MinZ + 7);
+            float y = b.Base + b.Height + 0.03f;
+            lit.AddFlat(roof.X - 4, roof.Y - 1.3f, roof.X + 4, roof.Y + 1.3f, y, RedCross);
+            lit.AddFlat(roof.X - 1.3f, roof.Y - 4, roof.X + 1.3f, roof.Y + 4, y + 0.01f, RedCross);
         }
     }
 

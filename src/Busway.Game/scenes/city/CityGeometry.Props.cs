@@ -21,11 +21,23 @@ internal sealed partial class CityGeometry
         {
             case PropKind.Tree:
             {
-                float scale = 0.8f + 0.15f * (p.Variant % 4);
-                var mb = Opaque(at, box + CityMeshes.CrownVertices);
-                mb.AddBox(o + new Vector3(0, 1.2f * scale, 0), new Vector3(0.35f, 2.4f * scale, 0.35f), _style.Trunk);
-                mb.Crown(o + new Vector3(0, 3.6f * scale, 0), 2.1f * scale, 2.6f * scale, 1.2f * scale, h * Platform.MathUtil.Deg2Rad,
-                    _style.Leaves[p.Variant % _style.Leaves.Count]);
+                float scale = 0.85f + 0.12f * (p.Variant % 4);
+                var leaves = _style.Leaves[p.Variant % _style.Leaves.Count];
+                float turn = h * Platform.MathUtil.Deg2Rad;
+                var mb = Opaque(at, box + 2 * CityMeshes.CrownVertices);
+                mb.AddBox(o + new Vector3(0, 1.4f * scale, 0), new Vector3(0.35f, 2.8f * scale, 0.35f), _style.Trunk);
+                if (p.Variant % 2 == 0)
+                {
+                    // Conifer: two stacked cones.
+                    mb.Crown(o + new Vector3(0, 2.4f * scale, 0), 2.0f * scale, 3.2f * scale, 0.3f * scale, turn, leaves);
+                    mb.Crown(o + new Vector3(0, 4.2f * scale, 0), 1.4f * scale, 2.6f * scale, 0.3f * scale, turn + 0.5f, leaves.Scale(1.08f));
+                }
+                else
+                {
+                    // Broadleaf: a wide round crown.
+                    mb.Crown(o + new Vector3(0, 4.0f * scale, 0), 2.4f * scale, 1.9f * scale, 1.6f * scale, turn, leaves);
+                    mb.Crown(o + new Vector3(0, 4.3f * scale, 0), 1.9f * scale, 2.0f * scale, 1.4f * scale, turn + 0.5f, leaves.Scale(1.1f));
+                }
                 break;
             }
             case PropKind.Lamp:
@@ -34,7 +46,7 @@ internal sealed partial class CityGeometry
                 mb.FrameBox(o, h, new Vector3(0, 3, 0), new Vector3(0.16f, 6, 0.16f), _style.Metal);
                 mb.FrameBox(o, h, new Vector3(0, 6, 0.8f), new Vector3(0.1f, 0.1f, 1.6f), _style.Metal);
                 mb.FrameBox(o, h, new Vector3(0, 5.95f, 1.5f), new Vector3(0.35f, 0.15f, 0.6f), _style.Metal);
-                Glow(at, box).FrameBox(o, h, new Vector3(0, 5.85f, 1.5f), new Vector3(0.28f, 0.06f, 0.5f), _style.LampGlow);
+                Glow(at, box).FrameBox(o, h, new Vector3(0, 5.84f, 1.5f), new Vector3(0.4f, 0.1f, 0.7f), _style.LampGlow);
                 break;
             }
             case PropKind.Floodlight:

@@ -89,8 +89,10 @@ public sealed partial class CityLayout
         }
         foreach (var g in _map.Gates)
         {
-            var at = CityMath.ToGround(g.Marker.Position);
-            var side = CityMath.RightOf(CityMath.DirectionOf(g.Marker.Heading));
+            // The posts stand just inside the fence line, clear of the street outside.
+            var inward = CityMath.DirectionOf(g.Marker.Heading);
+            var at = CityMath.ToGround(g.Marker.Position) + inward * 0.3f;
+            var side = CityMath.RightOf(inward);
             AddProp(PropKind.GatePost, at + side * (g.Width / 2 + 0.3f), 0, g.Marker.Heading);
             AddProp(PropKind.GatePost, at - side * (g.Width / 2 + 0.3f), 0, g.Marker.Heading);
         }

@@ -84,9 +84,15 @@ public static partial class CityMapParser
         {
             var areas = Areas().ToList();
             for (int i = 0; i < areas.Count; i++)
+            {
                 for (int j = i + 1; j < areas.Count; j++)
-                    if (areas[i].Area.Overlaps(areas[j].Area))
-                        Add(areas[j].Line, $"{areas[j].Kind} '{areas[j].Id}'", "area", $"overlaps {areas[i].Kind} '{areas[i].Id}' (line {areas[i].Line})");
+                {
+                    if (!areas[i].Area.Overlaps(areas[j].Area)) continue;
+                    // Blame the later line: that is usually the one just edited.
+                    var (early, late) = areas[i].Line <= areas[j].Line ? (areas[i], areas[j]) : (areas[j], areas[i]);
+                    Add(late.Line, $"{late.Kind} '{late.Id}'", "area", $"overlaps {early.Kind} '{early.Id}' (line {early.Line})");
+                }
+            }
         }
 
         private void CheckGraph()

@@ -27,7 +27,7 @@ public sealed record CityStyle
     public float FloorHeight { get; init; } = 3.2f;
 
     /// <summary>Share of window bands lit at night.</summary>
-    public float LitWindowShare { get; init; } = 0.4f;
+    public float LitWindowShare { get; init; } = 0.3f;
 
     /// <summary>How far the ground reaches beyond the city bounds (towards the fog).</summary>
     public float GroundMargin { get; init; } = 400;
@@ -67,7 +67,7 @@ public sealed record CityStyle
     /// <summary>Dark window glass.</summary>
     public Rgba Glass { get; init; } = new(58, 78, 98);
     /// <summary>Lit window glass (the colour the night layer glows in).</summary>
-    public Rgba LitGlass { get; init; } = new(236, 214, 150);
+    public Rgba LitGlass { get; init; } = new(208, 200, 172);
     /// <summary>Lamp glow.</summary>
     public Rgba LampGlow { get; init; } = new(255, 236, 180);
     /// <summary>Tree trunks.</summary>
