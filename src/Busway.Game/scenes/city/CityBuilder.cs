@@ -33,7 +33,6 @@ public static class CityBuilder
                 IsStatic = true,
                 Emissive = c.Layer != ChunkLayer.Opaque,
                 NightOnly = c.Layer == ChunkLayer.Glow,
-                Lit = c.Layer == ChunkLayer.Opaque,
             }));
         }
 
