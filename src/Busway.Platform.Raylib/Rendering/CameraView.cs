@@ -42,7 +42,7 @@ public readonly struct CameraView
     public float Near { get; }
     /// <summary>Far clip distance.</summary>
     public float Far { get; }
-    /// <summary>Boxes further than this are skipped (at most <see cref="Far"/>; less when fog hides everything beyond).</summary>
+    /// <summary>Boxes wholly deeper than this are skipped (at most <see cref="Far"/>; less when fog hides everything beyond).</summary>
     public float CullDistance { get; }
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; }
@@ -57,8 +57,16 @@ public readonly struct CameraView
     /// <summary>Clip planes for culling.</summary>
     public Frustum Frustum { get; }
 
-    /// <summary>True when the box may show: inside the frustum and nearer than the cull distance.</summary>
-    public bool CanSee(in Aabb box) => !box.IsEmpty && box.DistanceTo(Eye) <= CullDistance && Frustum.Intersects(box);
+    /// <summary>True when the box may show: inside the frustum and not wholly deeper than the cull distance.</summary>
+    public bool CanSee(in Aabb box)
+    {
+        if (box.IsEmpty || !Frustum.Intersects(box)) return false;
+        if (CullDistance >= Far) return true;
+        // The box's corner nearest along the view direction (fog and the far plane go by depth, not distance).
+        var f = Forward;
+        var near = new Vector3(f.X >= 0 ? box.Min.X : box.Max.X, f.Y >= 0 ? box.Min.Y : box.Max.Y, f.Z >= 0 ? box.Min.Z : box.Max.Z);
+        return Vector3.Dot(near - Eye, f) <= CullDistance;
+    }
 
     /// <summary>Projects a world point to window pixels; false when it is behind the eye.</summary>
     public bool ToScreen(Vector3 world, Vector2 screen, out Vector2 pixel)

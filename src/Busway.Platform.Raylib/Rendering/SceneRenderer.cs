@@ -73,19 +73,19 @@ public sealed class SceneRenderer : IDisposable
         LastView = view;
 
         RL.ClearBackground(env.FogColor.ToColor());
-        SkyPainter.Draw(env, view, screen);
 
         Static.Update(scene);
         Collect(scene, details, env.Night);
 
         Begin3D(view);
         var shader = _shader!;
-        shader.SetEnvironment(env, eye);
+        shader.SetEnvironment(env);
         // Near things first: the rasteriser skips shading hidden pixels once the depth buffer holds the front.
         DrawDynamic(view, shader, env.Night);
         DrawStatic(view, shader, env.Night, details);
         DrawTexts(view);
         End3D();
+        SkyPainter.Draw(env, view, screen);
 
         WeatherPainter.Draw(env, screen, scene.Runtime.Clock.RealSinceStart);
         EndFrame();

@@ -3,16 +3,20 @@ using Raylib_cs;
 
 namespace Busway.Platform.Raylib.Rendering;
 
-/// <summary>Draws the sky as a screen-space gradient that follows the camera's pitch: top colour up high, horizon colour at the horizon line.</summary>
+/// <summary>
+/// Draws the sky as a screen-space gradient that follows the camera's pitch: top colour up high, horizon colour at
+/// the horizon line, fog colour below it. Drawn after the world at the far depth, so only the pixels the world left
+/// uncovered are filled.
+/// </summary>
 public static class SkyPainter
 {
     /// <summary>Elevation (radians) at which the sky reaches its top colour.</summary>
     private const float FullTopElevation = MathF.PI / 3;
 
-    /// <summary>Paints the whole screen: sky above the horizon line, fog colour below it.</summary>
+    /// <summary>Fills what the world left empty (call after the 3D pass, with raylib's 2D matrices).</summary>
     public static void Draw(SceneEnvironment env, in CameraView view, Vector2 screen)
     {
-        int w = (int)screen.X, h = (int)screen.Y;
+        float w = screen.X, h = screen.Y;
         var top = env.SkyTop;
         var horizon = env.SkyHorizon;
         var fwd = view.Forward;
@@ -33,20 +37,37 @@ public static class SkyPainter
         float topElevation = pitch + view.FieldOfView * MathF.PI / 360f;
         var topColour = horizon.Lerp(top, Math.Clamp(topElevation / FullTopElevation, 0, 1));
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
         if (horizonY <= 0)
         {
-            RL.DrawRectangle(0, 0, w, h, env.FogColor.ToColor());
-            return;
+            Band(0, h, w, env.FogColor, env.FogColor);
         }
-        if (horizonY >= h)
+        else if (horizonY >= h)
         {
             // The horizon is below the screen: end the gradient at the bottom edge's colour.
-            var bottomColour = topColour.Lerp(horizon, h / horizonY);
-            RL.DrawRectangleGradientV(0, 0, w, h, topColour.ToColor(), bottomColour.ToColor());
-            return;
+            Band(0, h, w, topColour, topColour.Lerp(horizon, h / horizonY));
         }
-        int hy = (int)MathF.Ceiling(horizonY);
-        RL.DrawRectangleGradientV(0, 0, w, hy, topColour.ToColor(), horizon.ToColor());
-        RL.DrawRectangle(0, hy, w, h - hy, env.FogColor.ToColor());
+        else
+        {
+            Band(0, horizonY, w, topColour, horizon);
+            Band(horizonY, h, w, env.FogColor, env.FogColor);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static void Band(float y0, float y1, float w, Rgba upper, Rgba lower)
+    {
+        // z = -1 lands exactly on the far depth of raylib's 2D projection: it passes only where nothing was drawn.
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(0, y0, -1);
+        Rlgl.Color4ub(lower.R, lower.G, lower.B, 255);
+        Rlgl.Vertex3f(0, y1, -1);
+        Rlgl.Vertex3f(w, y1, -1);
+        Rlgl.Color4ub(upper.R, upper.G, upper.B, 255);
+        Rlgl.Vertex3f(w, y0, -1);
     }
 }

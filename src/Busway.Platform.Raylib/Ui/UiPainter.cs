@@ -174,8 +174,9 @@ public sealed class UiPainter
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(textureId);
+        // Begin first: switching the batch to triangles resets its texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
         for (int i = 0; i + 1 < _angles.Count; i++)
         {

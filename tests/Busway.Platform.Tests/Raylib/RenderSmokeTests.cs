@@ -1,5 +1,3 @@
-using Busway.Platform.Hosting;
-using Busway.Platform.Raylib.Hosting;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 using UiImage = Busway.Platform.Ui.Image;
@@ -60,22 +58,7 @@ public class RenderSmokeTests
     [DisplayFact]
     public void A_small_scene_draws_lit_boxes_over_a_sky_gradient_and_the_hud()
     {
-        var host = new HeadlessHost();
-        host.Runtime.Scenes.Register("smoke", SmokeScene);
-        host.Load("smoke");
-        string png = Path.Combine(RepoPaths.Screens(), "raylib-smoke.png");
-        File.Delete(png);
-        var frames = new List<FrameTiming>();
-        var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions
-        {
-            Frames = 30,
-            VSync = false,
-            Audio = false,
-            ScreenshotPath = png,
-            OnFrameDrawn = (_, t) => frames.Add(t),
-        });
-
-        Assert.Equal(0, desktop.Run());
+        var (png, frames) = WindowRun.Capture("smoke", SmokeScene);
 
         Assert.Equal(30, frames.Count);
         var img = PngPixels.Load(png);

@@ -1,0 +1,74 @@
+using Busway.Platform.Rendering;
+using Busway.Platform.Ui;
+using UiImage = Busway.Platform.Ui.Image;
+
+namespace Busway.Platform.Tests.Raylib;
+
+[Collection(WindowCollection.Name)]
+public class UiPainterSmokeTests
+{
+    private static readonly Rgba Red = new(240, 60, 40);
+    private static readonly Rgba Cream = new(250, 240, 220);
+
+    private static IEnumerable<float> Widgets(Scene s)
+    {
+        var canvas = s.Create("canvas");
+        canvas.Add(new Canvas());
+        SceneObject Node(string name, UiRect rect)
+        {
+            var o = s.Create(name, canvas);
+            o.Add(rect);
+            return o;
+        }
+        var back = Node("back", UiRect.Fill());
+        back.Add(new UiImage { Color = new Rgba(30, 40, 70) });
+
+        var checker = new Picture("checker", 32, 32, _ =>
+        {
+            var px = new Rgba[32 * 32];
+            for (int y = 0; y < 32; y++)
+                for (int x = 0; x < 32; x++)
+                    px[y * 32 + x] = (x / 8 + y / 8) % 2 == 0 ? Red : Cream;
+            return px;
+        });
+        // A ring timer: a textured pie, 60 % filled clockwise from the top.
+        Node("pie", UiRect.Box(Vector2.Zero, new Vector2(200, 200), new Vector2(200, 200)))
+            .Add(new UiImage { Picture = checker, FillMethod = FillMethod.Radial, FillAmount = 0.6f });
+
+        var on = Node("on", UiRect.Box(Vector2.Zero, new Vector2(500, 150), new Vector2(200, 60)));
+        on.Add(new UiImage { Color = new Rgba(60, 170, 90) });
+        on.Add(new Button());
+        var off = Node("off", UiRect.Box(Vector2.Zero, new Vector2(500, 250), new Vector2(200, 60)));
+        off.Add(new UiImage { Color = new Rgba(60, 170, 90) });
+        off.Add(new Button { Interactable = false });
+
+        var label = Node("label", UiRect.Box(Vector2.Zero, new Vector2(500, 400), new Vector2(400, 80)));
+        label.Add(new Label { Text = "HELLO", FontSize = 64, Shadow = false });
+        return [];
+    }
+
+    [DisplayFact]
+    public void Widgets_draw_textured_fills_button_states_and_text()
+    {
+        var (png, _) = WindowRun.Capture("widgets", Widgets, frames: 5);
+        var img = PngPixels.Load(png);
+
+        // Filled part of the pie (right half) shows the picture, not a flat tint.
+        var filled = PngPixels.Mean(img, 230, 110, 60, 80);
+        Assert.True(filled.X > 200 && filled.Y < 200, $"The pie does not show its picture: {filled}.");
+        // The top-left quarter is past 60 % of the sweep: background shows.
+        var empty = PngPixels.Mean(img, 120, 110, 40, 40);
+        Assert.True(empty.X < 60, $"The pie is filled past its fraction: {empty}.");
+
+        var enabled = PngPixels.Mean(img, 420, 130, 40, 40);
+        var disabled = PngPixels.Mean(img, 420, 230, 40, 40);
+        Assert.True(enabled.Y > disabled.Y + 40, $"The disabled button is not dimmed: {enabled} vs {disabled}.");
+
+        // The label draws light text over the dark background somewhere in its box.
+        int bright = 0;
+        for (int y = 370; y < 430; y++)
+            for (int x = 300; x < 700; x++)
+                if (img.Rgba[(y * img.Width + x) * 4] > 200) bright++;
+        Assert.InRange(bright, 500, 20000);
+    }
+}
