@@ -33,6 +33,7 @@ public sealed unsafe class AudioOutput : IDisposable
     public static AudioOutput Open(AudioMixer mixer, ILog log)
     {
         var output = new AudioOutput(mixer);
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.InitAudioDevice();
         output._deviceOpened = true;
         if (!RL.IsAudioDeviceReady())
