@@ -13,5 +13,9 @@ public static class GameStatics
     {
         GamePlayManager.ins = null;
         StoredIndex.Reset();
+        GAME_MANAGER_PG.instance = null;
+        GAME_MANAGER_PG.isGameOver = false;
+        GAME_MANAGER_PG.isGameFail = false;
+        TIMER_PG.ispause = true;
     }
 }

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Busway.Game.Store;
+using Busway.Platform;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Driving;
+
+/// <summary>
+/// The level countdown: loads the level's limit at the first frame, counts whole game seconds while
+/// <see cref="ispause"/> is set, shows "m:ss" and raises the fail flag once when it reaches zero.
+/// </summary>
+public sealed class TIMER_PG : Behaviour
+{
+    /// <summary>Name of the routine that counts the seconds down.</summary>
+    public const string LoseTimeRoutine = "LoseTime";
+
+    /// <summary>True while the countdown runs (despite the name); false halts it. Process-wide.</summary>
+    public static bool ispause = true;
+
+    public int[] play_time = [];
+    public int PT;
+    public float TL;
+    public Label? timetext;
+    public SceneObject? FAILPANANL;
+
+    private int _shown = int.MinValue;
+
+    /// <inheritdoc/>
+    protected override void OnFirstFrame()
+    {
+        ispause = true;
+        Runtime.Services.Device.SetScreenAwake(true);
+        int mode = ProgressStore.GetInt(StoreKeys.Mode);
+        if (ProgressStore.CurrentLevelKey(mode) is { } key)
+        {
+            int index = ProgressStore.GetInt(key);
+            if (index < 0 || index >= play_time.Length)
+            {
+                // No limit for this level: the countdown stays at zero and the level times out once it runs.
+                StoredIndex.LogOnce(Runtime, $"No time limit for level {index} (\"{key}\"); {play_time.Length} limits are set, so the level times out.");
+                return;
+            }
+            PT = play_time[index];
+        }
+        StartRoutine(LoseTime(), LoseTimeRoutine);
+    }
+
+    private IEnumerator<Wait> LoseTime()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            if (ispause) PT--;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnFrame()
+    {
+        TL = PT;
+        ShowTime();
+        if (TL < 0) TL = 0;
+        if (ispause && TL <= 0)
+        {
+            StopRoutine(LoseTimeRoutine);
+            GAME_MANAGER_PG.isGameFail = true;
+            ispause = false;
+        }
+    }
+
+    /// <summary>"m:ss" of <see cref="TL"/>; the text is only rebuilt when the second changes.</summary>
+    private void ShowTime()
+    {
+        if (timetext is null || PT == _shown) return;
+        _shown = PT;
+        timetext.Text = Format((int)TL);
+    }
+
+    /// <summary>Whole minutes, a colon and two-digit seconds: 125 reads "2:05".</summary>
+    public static string Format(int seconds) =>
+        (seconds / 60).ToString("0", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,93 @@
+using Busway.Game.Driving;
+using Busway.Game.Store;
+using Busway.Game.Tests.Support;
+using Busway.Platform.Services;
+
+namespace Busway.Game.Tests.Outcome;
+
+public class CountdownTests
+{
+    private static OutcomeScene WithLimit(int limit, int level = 3) => new(new GameHost(), () =>
+    {
+        ProgressStore.SetInt(StoreKeys.Clevels, level);
+        GAME_MANAGER_PG.instance!.Object.Get<TIMER_PG>()!.play_time[level] = limit;
+    });
+
+    [Theory]
+    [InlineData(125, "2:05")]
+    [InlineData(60, "1:00")]
+    [InlineData(59, "0:59")]
+    [InlineData(0, "0:00")]
+    [InlineData(600, "10:00")]
+    public void The_display_reads_whole_minutes_and_two_digit_seconds(int seconds, string shown) =>
+        Assert.Equal(shown, TIMER_PG.Format(seconds));
+
+    [Fact]
+    public void A_level_limit_counts_down_on_the_hud_in_game_seconds_and_keeps_the_screen_awake()
+    {
+        var s = WithLimit(60);
+        Assert.Equal("1:00", s.Timer.timetext!.Text);
+        s.Game.Host.RunFor(1.02);
+        Assert.Equal("0:59", s.Timer.timetext.Text);
+        Assert.True(((HeadlessDeviceActions)s.Game.Services.Device).ScreenAwake);
+    }
+
+    [Fact]
+    public void The_time_out_fails_the_level_once_and_halts_the_countdown()
+    {
+        var s = WithLimit(2);
+        s.Game.Host.RunFor(2.1);
+        Assert.True(s.Outcome.GameFail.IsShown);
+        Assert.False(TIMER_PG.ispause);
+
+        s.Outcome.GameFail.Hide();
+        s.Game.Host.RunFor(3);
+        Assert.False(s.Outcome.GameFail.IsShown);
+        Assert.Equal(0, s.Timer.PT);
+        Assert.Equal("0:00", s.Timer.timetext!.Text);
+    }
+
+    [Fact]
+    public void Paused_the_countdown_stands_still_and_cannot_time_out()
+    {
+        var s = WithLimit(3);
+        s.Outcome.OnButtunClick(GAME_MANAGER_PG.Buttons.Pause);
+        s.Game.Host.RunFor(10);
+        Assert.Equal(3, s.Timer.PT);
+        Assert.Equal("0:03", s.Timer.timetext!.Text);
+        Assert.False(s.Outcome.GameFail.IsShown);
+
+        s.Outcome.OnButtunClick(GAME_MANAGER_PG.Buttons.Resume);
+        s.Game.Host.RunFor(3.1);
+        Assert.True(s.Outcome.GameFail.IsShown);
+    }
+
+    [Fact]
+    public void A_limit_of_zero_fails_at_the_first_frame_the_countdown_runs()
+    {
+        var s = WithLimit(0);
+        // The objective panel, if any, halted it at the first frame; once it runs the level is lost at once.
+        s.Game.Host.Step();
+        Assert.True(s.Outcome.GameFail.IsShown);
+    }
+
+    [Fact]
+    public void The_countdown_halted_by_a_win_never_times_out()
+    {
+        var s = WithLimit(2);
+        GamePlayManager.ins!.Success();
+        s.Game.Host.RunFor(4);
+        Assert.False(s.Outcome.GameFail.IsShown);
+        Assert.Equal(2, s.Timer.PT);
+    }
+
+    [Fact]
+    public void Every_level_has_a_limit_that_grows_from_three_to_five_minutes()
+    {
+        var limits = new OutcomeScene(new GameHost()).Timer.play_time;
+        Assert.Equal(30, limits.Length);
+        Assert.Equal(180, limits[0]);
+        Assert.Equal(300, limits[29]);
+        Assert.Equal(limits.Order(), limits);
+    }
+}
