@@ -13,15 +13,18 @@ public sealed class MeshChunkWriter
     public const int MaxVertices = 65535;
 
     private readonly List<MeshChunk> _done = [];
-    private readonly List<float> _pos = [];
-    private readonly List<float> _nrm = [];
-    private readonly List<byte> _col = [];
-    private readonly List<ushort> _idx = [];
     private readonly Dictionary<int, int> _remap = [];
+    // Plain arrays with counts: merging a city copies a few hundred thousand vertices at scene load.
+    private float[] _pos = new float[3 * 1024];
+    private float[] _nrm = new float[3 * 1024];
+    private byte[] _col = new byte[4 * 1024];
+    private ushort[] _idx = new ushort[3 * 1024];
+    private int _vertices;
+    private int _indices;
     private Aabb _bounds = Aabb.Empty;
 
     /// <summary>Vertices in the chunk being filled.</summary>
-    public int PendingVertices => _pos.Count / 3;
+    public int PendingVertices => _vertices;
 
     /// <summary>Triangles skipped because their indices were out of range.</summary>
     public int SkippedTriangles { get; private set; }
@@ -40,14 +43,16 @@ public sealed class MeshChunkWriter
         {
             if (PendingVertices + n > MaxVertices) Flush();
             int start = PendingVertices;
+            EnsureVertices(start + n);
+            EnsureIndices(_indices + triangles * 3);
             for (int i = 0; i < n; i++) AddVertex(mesh, i, world, normalMatrix, identity, tint);
             for (int t = 0; t < triangles; t++)
             {
                 GetTriangle(indices, t, out int a, out int b, out int c);
                 if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) { SkippedTriangles++; continue; }
-                _idx.Add((ushort)(start + a));
-                _idx.Add((ushort)(start + b));
-                _idx.Add((ushort)(start + c));
+                _idx[_indices++] = (ushort)(start + a);
+                _idx[_indices++] = (ushort)(start + b);
+                _idx[_indices++] = (ushort)(start + c);
             }
             return;
         }
@@ -59,9 +64,11 @@ public sealed class MeshChunkWriter
             GetTriangle(indices, t, out int a, out int b, out int c);
             if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) { SkippedTriangles++; continue; }
             if (PendingVertices + 3 > MaxVertices) { Flush(); _remap.Clear(); }
-            _idx.Add(Remap(mesh, a, world, normalMatrix, identity, tint));
-            _idx.Add(Remap(mesh, b, world, normalMatrix, identity, tint));
-            _idx.Add(Remap(mesh, c, world, normalMatrix, identity, tint));
+            EnsureVertices(_vertices + 3);
+            EnsureIndices(_indices + 3);
+            _idx[_indices++] = Remap(mesh, a, world, normalMatrix, identity, tint);
+            _idx[_indices++] = Remap(mesh, b, world, normalMatrix, identity, tint);
+            _idx[_indices++] = Remap(mesh, c, world, normalMatrix, identity, tint);
         }
         _remap.Clear();
     }
@@ -109,17 +116,34 @@ public sealed class MeshChunkWriter
             p = Vector3.Transform(p, world);
             nm = Vector3.TransformNormal(nm, normalMatrix);
         }
-        float len = nm.Length();
-        nm = len > 1e-8f && float.IsFinite(len) ? nm / len : Vector3.UnitY;
-        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) p = Vector3.Zero;
+        float len2 = nm.LengthSquared();
+        if (!(len2 > 0.999f && len2 < 1.001f))
+            nm = len2 > 1e-16f && float.IsFinite(len2) ? nm / MathF.Sqrt(len2) : Vector3.UnitY;
+        if (!float.IsFinite(p.X + p.Y + p.Z)) p = Vector3.Zero;
         var col = i < mesh.Colors.Count ? mesh.Colors[i] : Rgba.White;
-        _pos.Add(p.X); _pos.Add(p.Y); _pos.Add(p.Z);
-        _nrm.Add(nm.X); _nrm.Add(nm.Y); _nrm.Add(nm.Z);
-        _col.Add((byte)(col.R * tint.R / 255));
-        _col.Add((byte)(col.G * tint.G / 255));
-        _col.Add((byte)(col.B * tint.B / 255));
-        _col.Add((byte)(col.A * tint.A / 255));
+        int v = _vertices++;
+        _pos[v * 3] = p.X; _pos[v * 3 + 1] = p.Y; _pos[v * 3 + 2] = p.Z;
+        _nrm[v * 3] = nm.X; _nrm[v * 3 + 1] = nm.Y; _nrm[v * 3 + 2] = nm.Z;
+        _col[v * 4] = (byte)(col.R * tint.R / 255);
+        _col[v * 4 + 1] = (byte)(col.G * tint.G / 255);
+        _col[v * 4 + 2] = (byte)(col.B * tint.B / 255);
+        _col[v * 4 + 3] = (byte)(col.A * tint.A / 255);
         _bounds = _bounds.Grow(p);
+    }
+
+    private void EnsureVertices(int count)
+    {
+        if (count * 3 <= _pos.Length) return;
+        int size = Math.Max(count, _pos.Length / 3 * 2);
+        Array.Resize(ref _pos, size * 3);
+        Array.Resize(ref _nrm, size * 3);
+        Array.Resize(ref _col, size * 4);
+    }
+
+    private void EnsureIndices(int count)
+    {
+        if (count <= _idx.Length) return;
+        Array.Resize(ref _idx, Math.Max(count, _idx.Length * 2));
     }
 
     private static Matrix4x4 NormalMatrix(in Matrix4x4 world)
@@ -131,28 +155,19 @@ public sealed class MeshChunkWriter
 
     private void Flush()
     {
-        if (_idx.Count == 0)
+        if (_indices > 0)
         {
-            ClearPending();
-            return;
+            _done.Add(new MeshChunk
+            {
+                Positions = _pos.AsSpan(0, _vertices * 3).ToArray(),
+                Normals = _nrm.AsSpan(0, _vertices * 3).ToArray(),
+                Colors = _col.AsSpan(0, _vertices * 4).ToArray(),
+                Indices = _idx.AsSpan(0, _indices).ToArray(),
+                Bounds = _bounds,
+            });
         }
-        _done.Add(new MeshChunk
-        {
-            Positions = [.. _pos],
-            Normals = [.. _nrm],
-            Colors = [.. _col],
-            Indices = [.. _idx],
-            Bounds = _bounds,
-        });
-        ClearPending();
-    }
-
-    private void ClearPending()
-    {
-        _pos.Clear();
-        _nrm.Clear();
-        _col.Clear();
-        _idx.Clear();
+        _vertices = 0;
+        _indices = 0;
         _bounds = Aabb.Empty;
     }
 }

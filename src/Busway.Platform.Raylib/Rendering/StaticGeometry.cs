@@ -96,18 +96,24 @@ public sealed class StaticGeometry : IDisposable
             var size = extent.Max - extent.Min;
             cellSize = MathF.Max(cellSize, MathF.Max(size.X, size.Z) / maxCellsPerSide + 0.01f);
         }
-        var writers = new Dictionary<(StaticChunkKind, int, int), MeshChunkWriter>();
+        var groups = new Dictionary<(StaticChunkKind, int, int), List<int>>();
         var origin = extent.IsEmpty ? Vector3.Zero : extent.Min;
-        foreach (var (r, world, centre) in found)
+        for (int i = 0; i < found.Count; i++)
         {
+            var (r, _, centre) = found[i];
             int cx = (int)MathF.Floor((centre.X - origin.X) / cellSize), cz = (int)MathF.Floor((centre.Z - origin.Z) / cellSize);
-            var kind = new StaticChunkKind(r.Emissive, r.NightOnly, r.Lit, r.IsDetail);
-            if (!writers.TryGetValue((kind, cx, cz), out var w)) writers[(kind, cx, cz)] = w = new MeshChunkWriter();
-            w.Append(r.Mesh!, world, r.Tint);
+            var key = (new StaticChunkKind(r.Emissive, r.NightOnly, r.Lit, r.IsDetail), cx, cz);
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+            list.Add(i);
         }
+        // One writer reused cell after cell keeps the working memory to one chunk's worth.
+        var writer = new MeshChunkWriter();
         var result = new List<(StaticChunkKind, MeshChunk)>();
-        foreach (var ((kind, _, _), w) in writers)
-            foreach (var chunk in w.Finish()) result.Add((kind, chunk));
+        foreach (var ((kind, _, _), members) in groups)
+        {
+            foreach (int i in members) writer.Append(found[i].Renderer.Mesh!, found[i].World, found[i].Renderer.Tint);
+            foreach (var chunk in writer.Finish()) result.Add((kind, chunk));
+        }
         return result;
     }
 
