@@ -9,6 +9,11 @@ public static class FigureSources
     public static IReadOnlyList<IFigureSource> All { get; } =
     [
         new StoreFigures(),
+        new BuildFigures(),
+        new HeadlessFrameFigures(),
+        new AllocationFigures(),
+        new DrawnFrameFigures(),
+        new StartupFigures(),
         new PeakMemoryFigures(),
     ];
 }

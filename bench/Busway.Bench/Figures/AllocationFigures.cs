@@ -1,0 +1,60 @@
+using Busway.Platform;
+using Busway.Platform.Services;
+
+namespace Busway.Bench.Figures;
+
+/// <summary>
+/// Managed bytes allocated per headless frame while the bus drives steadily, against the same measure on an empty
+/// runtime. When the driving frame allocates, the log says which frames did and which behaviours' frames allocate.
+/// </summary>
+internal sealed class AllocationFigures : IFigureSource
+{
+    private const float FrameTime = 1f / 60f;
+
+    public string Group => "alloc";
+
+    public IEnumerable<FigureLine> Measure(BenchContext context)
+    {
+        var rig = DrivingRig.Load(DrivingRig.NewRuntime(context.Log));
+        var empty = new Runtime(DeviceServices.Headless(DrivingRig.Seed));
+        try
+        {
+            HeadlessFrameFigures.Warm(rig.Runtime, empty, context.Iterations(900, 1800));
+            int frames = context.Iterations(1000, 5000);
+            var perFrame = new long[frames];
+            double scene = BytesPerFrame(rig.Runtime, perFrame);
+            double floor = BytesPerFrame(empty, new long[frames]);
+            context.Log.Write($"bench: allocation over {frames} frames; {rig.Summary()}");
+            if (scene > 0)
+            {
+                var allocating = Enumerable.Range(0, frames).Where(i => perFrame[i] > 0).ToArray();
+                context.Log.Write($"alloc: {allocating.Length} of {frames} frames allocated; the first: " +
+                    string.Join(", ", allocating.Take(8).Select(i => $"#{i} {perFrame[i]} B")));
+                AllocationBisect.Report(rig.Runtime, context.Log, frames);
+            }
+            return
+            [
+                new FigureLine("managed allocation per driving frame", scene, "bytes",
+                    "managed allocation per empty runtime frame", floor, "bytes").WithValueTarget(0),
+            ];
+        }
+        finally
+        {
+            rig.Release();
+        }
+    }
+
+    /// <summary>Runs one frame per slot of <paramref name="perFrame"/>, records what each allocated, returns the mean.</summary>
+    internal static double BytesPerFrame(Runtime runtime, long[] perFrame)
+    {
+        long total = 0;
+        for (int i = 0; i < perFrame.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(FrameTime);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += perFrame[i];
+        }
+        return total / (double)perFrame.Length;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Busway.Platform;
+using Busway.Platform.Services;
+
+namespace Busway.Bench.Figures;
+
+/// <summary>
+/// Cost of one headless frame (logic and physics) of the driving scene with the bus driving, median and p99,
+/// against a frame of a runtime whose scene is empty. The two run in turns so that both see the same machine.
+/// </summary>
+internal sealed class HeadlessFrameFigures : IFigureSource
+{
+    private const float FrameTime = 1f / 60f;
+    private const double MaxMedianMicroseconds = 250;
+
+    public string Group => "frame";
+
+    public IEnumerable<FigureLine> Measure(BenchContext context)
+    {
+        var rig = DrivingRig.Load(DrivingRig.NewRuntime(context.Log));
+        var empty = new Runtime(DeviceServices.Headless(DrivingRig.Seed));
+        try
+        {
+            Warm(rig.Runtime, empty, context.Iterations(900, 1800));
+            int count = context.Iterations(1500, 6000);
+            var scene = new double[count];
+            var floor = new double[count];
+            var toMicroseconds = 1e6 / Stopwatch.Frequency;
+            for (int i = 0; i < count; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                rig.Runtime.Frame(FrameTime);
+                long t1 = Stopwatch.GetTimestamp();
+                empty.Frame(FrameTime);
+                long t2 = Stopwatch.GetTimestamp();
+                scene[i] = (t1 - t0) * toMicroseconds;
+                floor[i] = (t2 - t1) * toMicroseconds;
+            }
+            context.Log.Write($"bench: {count} headless frames; {rig.Summary()}");
+            context.Log.Write($"bench: headless driving frame mean {scene.Average():0} us, max {scene.Max():0} us");
+            return
+            [
+                new FigureLine("headless driving frame median", Percentiles.Of(scene, 50), "us",
+                    "empty runtime frame median", Percentiles.Of(floor, 50), "us").WithValueTarget(MaxMedianMicroseconds),
+                new FigureLine("headless driving frame p99", Percentiles.Of(scene, 99), "us",
+                    "empty runtime frame p99", Percentiles.Of(floor, 99), "us"),
+            ];
+        }
+        finally
+        {
+            rig.Release();
+        }
+    }
+
+    /// <summary>
+    /// Runs both runtimes long enough for tiered compilation to promote the hot paths, with a pause in the middle
+    /// for the background compiler to install them.
+    /// </summary>
+    internal static void Warm(Runtime scene, Runtime? empty, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            scene.Frame(FrameTime);
+            empty?.Frame(FrameTime);
+            if (i == frames / 2) Thread.Sleep(300);
+        }
+        Thread.Sleep(100);
+    }
+}
