@@ -17,5 +17,9 @@ public static class GameStatics
         GAME_MANAGER_PG.isGameOver = false;
         GAME_MANAGER_PG.isGameFail = false;
         TIMER_PG.ispause = true;
+        Presentation.dailogs_PG.instance = null;
+        Presentation.dailogs_PG.i = 0;
+        Presentation.dailogs_PG1.instance = null;
+        Presentation.dailogs_PG1.i = 0;
     }
 }
