@@ -37,32 +37,66 @@ internal sealed class DrawnFrameFigures : IFigureSource
         host.Open();
         int frames = context.Iterations(300, 1200);
 
+        // The floor is sampled before and after the driving scene, half each, so that drift of the machine hits both.
         runtime.Scenes.LoadNow(DrivingRig.EmptyScene);
         RunFor(host, TimeSpan.FromSeconds(context.Iterations(1, 2)));
-        var floor = Sample(host, frames);
-        context.Log.Write($"bench: empty drawn frame: {Split(floor)}; {host.Renderer?.Stats}");
+        var floorBefore = Sample(host, frames / 2);
+        context.Log.Write($"bench: bare raylib frame (clear only) in the same window: median {BareFrameMs(frames / 2):0.00} ms");
 
+        FrameTiming[] scene;
         var rig = DrivingRig.Load(runtime);
         try
         {
             // Long enough for the first uploads and for tiered compilation of the drawing paths (a stall about 2 s in).
             RunFor(host, TimeSpan.FromSeconds(context.Iterations(3, 5)));
-            var scene = Sample(host, frames);
+            scene = Sample(host, frames);
             context.Log.Write($"bench: driving drawn frame: {Split(scene)}; {host.Renderer?.Stats}");
-            context.Log.Write($"bench: {frames} drawn frames each; {rig.Summary()}");
-            return
-            [
-                new FigureLine("drawn driving frame median (1280x720)", Median(scene, t => t.TotalMs), "ms",
-                    "empty raylib frame median", Median(floor, t => t.TotalMs), "ms").WithRatioTarget(MaxMedianRatio),
-                new FigureLine("drawn driving frame p99 (1280x720)", Percentiles.Of(scene.Select(t => t.TotalMs).ToArray(), 99), "ms",
-                    "empty raylib frame p99", Percentiles.Of(floor.Select(t => t.TotalMs).ToArray(), 99), "ms").WithValueTarget(MaxP99Ms),
-            ];
+            context.Log.Write($"bench: {frames} drawn driving frames; {rig.Summary()}");
+            LogWithoutInterface(context, runtime, host);
         }
         finally
         {
             rig.Release();
-            host.Close();
         }
+        RunFor(host, TimeSpan.FromSeconds(0.3));
+        var floor = floorBefore.Concat(Sample(host, frames - frames / 2)).ToArray();
+        context.Log.Write($"bench: empty drawn frame: {Split(floor)}; {host.Renderer?.Stats}");
+        host.Close();
+        return
+        [
+            new FigureLine("drawn driving frame median (1280x720)", Median(scene, t => t.TotalMs), "ms",
+                "empty scene drawn frame median", Median(floor, t => t.TotalMs), "ms").WithRatioTarget(MaxMedianRatio),
+            new FigureLine("drawn driving frame p99 (1280x720)", Percentile(scene, 99), "ms",
+                "empty scene drawn frame p99", Percentile(floor, 99), "ms").WithValueTarget(MaxP99Ms),
+        ];
+    }
+
+    /// <summary>Where the drawing time goes: the same view with the HUD and the overlays hidden for a moment.</summary>
+    private static void LogWithoutInterface(BenchContext context, Busway.Platform.Runtime runtime, DesktopHost host)
+    {
+        var interfaceRoots = runtime.CurrentScene.Roots.Where(r => r.IsShown && r.Name is "HUD" or "Overlays").ToList();
+        foreach (var r in interfaceRoots) r.Hide();
+        RunFor(host, TimeSpan.FromSeconds(0.3));
+        var bare = Sample(host, context.Iterations(100, 300));
+        foreach (var r in interfaceRoots) r.Show();
+        context.Log.Write($"bench: driving drawn frame without {string.Join(" and ", interfaceRoots.Select(r => r.Name))}: {Split(bare)}; {host.Renderer?.Stats}");
+    }
+
+    /// <summary>Median of frames that only clear the window: what Raylib itself costs here, below the host's empty scene.</summary>
+    private static double BareFrameMs(int frames)
+    {
+        var times = new double[frames];
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib_cs.Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+        }
+        return Percentiles.Of(times, 50);
     }
 
     private static void RunFor(DesktopHost host, TimeSpan time)
@@ -83,6 +117,8 @@ internal sealed class DrawnFrameFigures : IFigureSource
     }
 
     private static double Median(FrameTiming[] timings, Func<FrameTiming, double> part) => Percentiles.Of(timings.Select(part).ToArray(), 50);
+
+    private static double Percentile(FrameTiming[] timings, double p) => Percentiles.Of(timings.Select(t => t.TotalMs).ToArray(), p);
 
     private static string Split(FrameTiming[] t) =>
         $"median logic {Median(t, x => x.LogicMs):0.00} ms, draw {Median(t, x => x.DrawMs):0.00} ms, present {Median(t, x => x.PresentMs):0.00} ms, whole {Median(t, x => x.TotalMs):0.00} ms";
