@@ -85,7 +85,8 @@ public sealed unsafe class AudioOutput : IDisposable
         }
         if (_deviceOpened)
         {
-            RL.CloseAudioDevice();
+            // Closing a device that never started only earns a warning from raylib.
+            if (RL.IsAudioDeviceReady()) RL.CloseAudioDevice();
             _deviceOpened = false;
         }
     }

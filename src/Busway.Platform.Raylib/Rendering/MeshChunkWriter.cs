@@ -13,7 +13,9 @@ public sealed class MeshChunkWriter
     public const int MaxVertices = 65535;
 
     private readonly List<MeshChunk> _done = [];
-    private readonly Dictionary<int, int> _remap = [];
+    private int[] _mapStamp = [];
+    private int[] _mapVertex = [];
+    private int _stamp;
     // Plain arrays with counts: merging a city copies a few hundred thousand vertices at scene load.
     private float[] _pos = new float[3 * 1024];
     private float[] _nrm = new float[3 * 1024];
@@ -58,19 +60,51 @@ public sealed class MeshChunkWriter
         }
 
         // Too big for one chunk: copy triangle by triangle, sharing vertices within each chunk.
-        _remap.Clear();
-        for (int t = 0; t < triangles; t++)
+        BeginMesh(n);
+        for (int t = 0; t < triangles; t++) AddTriangle(mesh, t, n, world, normalMatrix, identity, tint);
+    }
+
+    /// <summary>
+    /// Adds some triangles of a mesh (by triangle number), placed and tinted like <see cref="Append"/>; vertices
+    /// shared by those triangles are copied once per chunk.
+    /// </summary>
+    public void AppendTriangles(MeshData mesh, in Matrix4x4 world, Rgba tint, ReadOnlySpan<int> triangles)
+    {
+        int n = mesh.Positions.Count;
+        if (n == 0 || triangles.IsEmpty) return;
+        bool identity = world.IsIdentity;
+        var normalMatrix = NormalMatrix(world);
+        BeginMesh(n);
+        foreach (int t in triangles) AddTriangle(mesh, t, n, world, normalMatrix, identity, tint);
+    }
+
+    private void BeginMesh(int vertexCount)
+    {
+        if (_mapStamp.Length < vertexCount)
         {
-            GetTriangle(indices, t, out int a, out int b, out int c);
-            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) { SkippedTriangles++; continue; }
-            if (PendingVertices + 3 > MaxVertices) { Flush(); _remap.Clear(); }
-            EnsureVertices(_vertices + 3);
-            EnsureIndices(_indices + 3);
-            _idx[_indices++] = Remap(mesh, a, world, normalMatrix, identity, tint);
-            _idx[_indices++] = Remap(mesh, b, world, normalMatrix, identity, tint);
-            _idx[_indices++] = Remap(mesh, c, world, normalMatrix, identity, tint);
+            _mapStamp = new int[vertexCount];
+            _mapVertex = new int[vertexCount];
+            _stamp = 0;
         }
-        _remap.Clear();
+        _stamp++;
+    }
+
+    private void AddTriangle(MeshData mesh, int t, int n, in Matrix4x4 world, in Matrix4x4 normalMatrix, bool identity, Rgba tint)
+    {
+        var indices = mesh.Indices;
+        if (t < 0 || (indices.Count > 0 ? t * 3 + 2 >= indices.Count : t * 3 + 2 >= n)) { SkippedTriangles++; return; }
+        GetTriangle(indices, t, out int a, out int b, out int c);
+        if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) { SkippedTriangles++; return; }
+        if (PendingVertices + 3 > MaxVertices)
+        {
+            Flush();
+            _stamp++;
+        }
+        EnsureVertices(_vertices + 3);
+        EnsureIndices(_indices + 3);
+        _idx[_indices++] = Remap(mesh, a, world, normalMatrix, identity, tint);
+        _idx[_indices++] = Remap(mesh, b, world, normalMatrix, identity, tint);
+        _idx[_indices++] = Remap(mesh, c, world, normalMatrix, identity, tint);
     }
 
     /// <summary>Finishes the pending chunk and returns every chunk written so far (then starts empty).</summary>
@@ -100,10 +134,12 @@ public sealed class MeshChunkWriter
 
     private ushort Remap(MeshData mesh, int i, in Matrix4x4 world, in Matrix4x4 normalMatrix, bool identity, Rgba tint)
     {
-        if (_remap.TryGetValue(i, out int v)) return (ushort)v;
-        v = PendingVertices;
+        // A stamp per source vertex says whether it was copied into the current chunk since the mesh began.
+        if (_mapStamp[i] == _stamp) return (ushort)_mapVertex[i];
+        int v = PendingVertices;
         AddVertex(mesh, i, world, normalMatrix, identity, tint);
-        _remap[i] = v;
+        _mapStamp[i] = _stamp;
+        _mapVertex[i] = v;
         return (ushort)v;
     }
 

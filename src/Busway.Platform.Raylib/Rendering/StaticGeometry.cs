@@ -61,12 +61,14 @@ public sealed class StaticGeometry : IDisposable
 
     /// <summary>
     /// Collects the shown static renderers of a scene and merges them into chunks (no GPU work, so tests can run it).
+    /// Triangles are sorted into grid cells one by one, so a mesh the game merged over a wide area is still cut
+    /// into pieces the view can skip.
     /// </summary>
     public static List<(StaticChunkKind Kind, MeshChunk Chunk)> Merge(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, out int renderers)
     {
         var stack = scratch ?? [];
         stack.Clear();
-        var found = new List<(MeshRenderer Renderer, Matrix4x4 World, Vector3 Centre)>();
+        var found = new List<(MeshRenderer Renderer, Matrix4x4 World, Aabb Bounds)>();
         var extent = Aabb.Empty;
         for (int i = scene.Roots.Count - 1; i >= 0; i--) stack.Add(scene.Roots[i]);
         while (stack.Count > 0)
@@ -79,9 +81,9 @@ public sealed class StaticGeometry : IDisposable
             {
                 if (comps[c] is not MeshRenderer { IsStatic: true, Mesh: { } mesh } r || mesh.VertexCount == 0) continue;
                 var world = o.WorldMatrix;
-                var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world);
-                found.Add((r, world, centre));
-                extent = extent.Grow(centre);
+                var bounds = LocalBounds(mesh).Transform(world);
+                found.Add((r, world, bounds));
+                extent = extent.Union(bounds);
             }
             var children = o.Children;
             for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i]);
@@ -96,25 +98,72 @@ public sealed class StaticGeometry : IDisposable
             var size = extent.Max - extent.Min;
             cellSize = MathF.Max(cellSize, MathF.Max(size.X, size.Z) / maxCellsPerSide + 0.01f);
         }
-        var groups = new Dictionary<(StaticChunkKind, int, int), List<int>>();
         var origin = extent.IsEmpty ? Vector3.Zero : extent.Min;
-        for (int i = 0; i < found.Count; i++)
+        (int, int) CellOf(Vector3 p) => ((int)MathF.Floor((p.X - origin.X) / cellSize), (int)MathF.Floor((p.Z - origin.Z) / cellSize));
+
+        // Entries are (renderer, triangle); triangle -1 stands for the whole mesh when it sits in one cell.
+        var groups = new Dictionary<(StaticChunkKind, int, int), List<(int Renderer, int Triangle)>>();
+        void Put(StaticChunkKind kind, (int X, int Z) cell, int renderer, int triangle)
         {
-            var (r, _, centre) = found[i];
-            int cx = (int)MathF.Floor((centre.X - origin.X) / cellSize), cz = (int)MathF.Floor((centre.Z - origin.Z) / cellSize);
-            var key = (new StaticChunkKind(r.Emissive, r.NightOnly, r.Lit, r.IsDetail), cx, cz);
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
-            list.Add(i);
+            if (!groups.TryGetValue((kind, cell.X, cell.Z), out var list)) groups[(kind, cell.X, cell.Z)] = list = [];
+            list.Add((renderer, triangle));
         }
+        for (int ri = 0; ri < found.Count; ri++)
+        {
+            var (r, world, bounds) = found[ri];
+            var kind = new StaticChunkKind(r.Emissive, r.NightOnly, r.Lit, r.IsDetail);
+            var lo = CellOf(bounds.Min);
+            if (lo == CellOf(bounds.Max))
+            {
+                Put(kind, lo, ri, -1);
+                continue;
+            }
+            var mesh = r.Mesh!;
+            var pos = mesh.Positions;
+            var idx = mesh.Indices;
+            int n = pos.Count;
+            int triangles = idx.Count > 0 ? idx.Count / 3 : n / 3;
+            for (int t = 0; t < triangles; t++)
+            {
+                int a = idx.Count > 0 ? idx[t * 3] : t * 3, b = idx.Count > 0 ? idx[t * 3 + 1] : t * 3 + 1, c = idx.Count > 0 ? idx[t * 3 + 2] : t * 3 + 2;
+                // Bad indices go to the writer too, which counts and skips them.
+                var centre = (uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n ? (pos[a] + pos[b] + pos[c]) / 3 : Vector3.Zero;
+                Put(kind, CellOf(Vector3.Transform(centre, world)), ri, t);
+            }
+        }
+
         // One writer reused cell after cell keeps the working memory to one chunk's worth.
         var writer = new MeshChunkWriter();
+        var run = new List<int>();
         var result = new List<(StaticChunkKind, MeshChunk)>();
-        foreach (var ((kind, _, _), members) in groups)
+        foreach (var ((kind, _, _), entries) in groups)
         {
-            foreach (int i in members) writer.Append(found[i].Renderer.Mesh!, found[i].World, found[i].Renderer.Tint);
+            for (int e = 0; e < entries.Count;)
+            {
+                var (ri, t) = entries[e];
+                var (r, world, _) = found[ri];
+                if (t < 0)
+                {
+                    writer.Append(r.Mesh!, world, r.Tint);
+                    e++;
+                    continue;
+                }
+                run.Clear();
+                for (; e < entries.Count && entries[e].Renderer == ri && entries[e].Triangle >= 0; e++) run.Add(entries[e].Triangle);
+                writer.AppendTriangles(r.Mesh!, world, r.Tint, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(run));
+            }
             foreach (var chunk in writer.Finish()) result.Add((kind, chunk));
         }
         return result;
+    }
+
+    private static Aabb LocalBounds(MeshData mesh)
+    {
+        if (mesh.BoundsMin != mesh.BoundsMax) return new Aabb(mesh.BoundsMin, mesh.BoundsMax);
+        // Bounds are only set by Finish(); measure meshes built without it.
+        var b = Aabb.Empty;
+        foreach (var p in mesh.Positions) b = b.Grow(p);
+        return b;
     }
 
     private void Release()

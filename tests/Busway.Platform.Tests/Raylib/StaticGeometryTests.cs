@@ -61,4 +61,26 @@ public class StaticGeometryTests
         Assert.Equal(400 * 12, merged.Sum(m => m.Chunk.TriangleCount));
         Assert.All(merged, m => Assert.Equal(0, m.Chunk.Colors[1]));
     }
+
+    [Fact]
+    public void One_mesh_spread_over_the_city_is_cut_into_cells_by_its_triangles()
+    {
+        // 40 x 40 tiles of 10 m merged by the game into one mesh, 400 m across.
+        var b = new MeshBuilder("pavement");
+        for (int x = 0; x < 40; x++)
+            for (int z = 0; z < 40; z++)
+                b.AddFlat(x * 10, z * 10, x * 10 + 10, z * 10 + 10, 0, Rgba.White);
+        var mesh = b.Build();
+        var scene = Load(s => s.Create("city").Add(new MeshRenderer { Mesh = mesh, IsStatic = true }));
+
+        var merged = StaticGeometry.Merge(scene, 100, 16, null, out _);
+
+        Assert.Equal(16, merged.Count);
+        Assert.Equal(40 * 40 * 2, merged.Sum(m => m.Chunk.TriangleCount));
+        Assert.All(merged, m =>
+        {
+            var size = m.Chunk.Bounds.Max - m.Chunk.Bounds.Min;
+            Assert.True(size.X <= 100 && size.Z <= 100, $"A chunk spans {size}.");
+        });
+    }
 }
