@@ -42,6 +42,8 @@ internal sealed class BuildFigures : IFigureSource
         var warm = new double[context.Iterations(1, 3)];
         for (int i = 0; i < warm.Length; i++)
         {
+            // From the empty scene, so the time is this build's and not also the last one's unloading.
+            runtime.Scenes.LoadNow(DrivingRig.EmptyScene);
             marks.Clear();
             warm[i] = TimeLoad(runtime, SceneNames.GamePlay);
             context.Log.Write($"build: warm load {warm[i]:0} ms ({Steps(marks, warm[i])})");
@@ -71,15 +73,23 @@ internal sealed class BuildFigures : IFigureSource
     private static string WarmUpLikeTheExecutable()
     {
         GameSounds.Warm();
-        double pictures = 0, city = 0, buses = 0;
+        double icons = 0, portraits = 0, pictures = 0, city = 0, buses = 0;
+        var slowest = new List<(string Name, double Ms)>();
         Task.Run(() =>
         {
-            pictures = Time(Pictures.WarmUp);
+            foreach (var p in Pictures.Icons)
+            {
+                double ms = Time(() => _ = p.Pixels);
+                icons += ms;
+                slowest.Add((p.Name, ms));
+            }
+            portraits = Time(() => { foreach (var p in Pictures.DriverPortraits) _ = p.Pixels; });
+            pictures = icons + portraits + Time(Pictures.WarmUp);
             city = Time(() => CityBuilder.Prepare(CityContent.Shipped));
             buses = Time(() => { foreach (var def in BusCatalog.Default.Buses) BusMeshes.For(def); });
         }).Wait();
         GameWarmUp.Start().Wait();
-        return $"on a worker: pictures {pictures:0} ms, city model {city:0} ms, bus meshes {buses:0} ms; sounds on their own workers";
+        return $"on a worker: pictures {pictures:0} ms ({icons:0} icons, slowest {string.Join(", ", slowest.OrderByDescending(x => x.Ms).Take(3).Select(x => $"{x.Name} {x.Ms:0}"))}; {portraits:0} portraits), city model {city:0} ms, bus meshes {buses:0} ms; sounds on their own workers";
     }
 
     private static double Time(Action action)
