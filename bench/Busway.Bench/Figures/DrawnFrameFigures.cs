@@ -39,9 +39,9 @@ internal sealed class DrawnFrameFigures : IFigureSource
 
         // The floor is sampled before and after the driving scene, half each, so that drift of the machine hits both.
         runtime.Scenes.LoadNow(DrivingRig.EmptyScene);
-        RunFor(host, TimeSpan.FromSeconds(context.Iterations(1, 2)));
+        RunFor(host, TimeSpan.FromMilliseconds(context.Iterations(500, 2000)));
         var floorBefore = Sample(host, frames / 2);
-        context.Log.Write($"bench: bare raylib frame (clear only) in the same window: median {BareFrameMs(frames / 2):0.00} ms");
+        context.Log.Write($"bench: bare raylib frame (clear only) in the same window: median {BareFrameMs(context.Iterations(100, 300)):0.00} ms");
 
         FrameTiming[] scene;
         var rig = DrivingRig.Load(runtime);
@@ -58,7 +58,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
         {
             rig.Release();
         }
-        RunFor(host, TimeSpan.FromSeconds(0.3));
+        RunFor(host, TimeSpan.FromSeconds(0.2));
         var floor = floorBefore.Concat(Sample(host, frames - frames / 2)).ToArray();
         context.Log.Write($"bench: empty drawn frame: {Split(floor)}; {host.Renderer?.Stats}");
         host.Close();
@@ -76,8 +76,8 @@ internal sealed class DrawnFrameFigures : IFigureSource
     {
         var interfaceRoots = runtime.CurrentScene.Roots.Where(r => r.IsShown && r.Name is "HUD" or "Overlays").ToList();
         foreach (var r in interfaceRoots) r.Hide();
-        RunFor(host, TimeSpan.FromSeconds(0.3));
-        var bare = Sample(host, context.Iterations(100, 300));
+        RunFor(host, TimeSpan.FromSeconds(0.2));
+        var bare = Sample(host, context.Iterations(60, 300));
         foreach (var r in interfaceRoots) r.Show();
         context.Log.Write($"bench: driving drawn frame without {string.Join(" and ", interfaceRoots.Select(r => r.Name))}: {Split(bare)}; {host.Renderer?.Stats}");
     }
