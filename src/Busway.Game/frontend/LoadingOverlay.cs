@@ -25,7 +25,7 @@ public static class LoadingOverlay
     public static Loading_Menu Build(Scene scene)
     {
         var canvas = Canvas(scene, "LoadingCanvas", SortOrder);
-        var screen = Panel(canvas, "LoadingScreen", UiRect.Fill(), new Rgba(14, 20, 34, 248), 0).Object;
+        var screen = Panel(canvas, "LoadingScreen", UiRect.Fill(), new Rgba(14, 20, 34), 0).Object;
         Text(screen, "Title", At(Anchor.Center, 0, -70, 700, 70), "Loading...", 56, TextLight);
         var bar = screen.CreateChild("Bar");
         var barRect = At(Anchor.Center, 0, 10, 640, 30);

@@ -27,6 +27,7 @@ public sealed partial class BusGamePlayScene
     ];
 
     private static readonly Rgba Backdrop = new(8, 12, 22, 170);
+    private static readonly Rgba Card = PanelLight with { A = 255 };
     private static readonly Rgba Muted = new(96, 104, 120);
     private static readonly Rgba RowColour = new(226, 231, 239);
     private static readonly Rgba HomeColour = new(72, 82, 104);
@@ -91,19 +92,21 @@ public sealed partial class BusGamePlayScene
 
     private (SceneObject Panel, Button Resume) BuildPausePanel(SceneObject canvas)
     {
-        var (panel, card) = Modal(canvas, "PausePanel", 460, 440);
+        const float first = 150, step = 82;
+        int rows = _hasMenu ? 3 : 2;
+        var (panel, card) = Modal(canvas, "PausePanel", 460, first + step * rows + 40);
         Title(card, "PAUSED", 60, TextDark);
-        var resume = ActionButton(card, GAME_MANAGER_PG.Buttons.Resume, At(Anchor.Top, 0, 150, 300, 66), Good, Pictures.Play, "RESUME", null);
-        ActionButton(card, GAME_MANAGER_PG.Buttons.RestartFail, At(Anchor.Top, 0, 232, 300, 66), AccentDark, Pictures.Restart, "RESTART", ReloadLevel);
-        var home = ActionButton(card, GAME_MANAGER_PG.Buttons.Home, At(Anchor.Top, 0, 314, 300, 66), HomeColour, Pictures.Home, "HOME", GoHome);
+        var resume = ActionButton(card, GAME_MANAGER_PG.Buttons.Resume, At(Anchor.Top, 0, first, 300, 66), Good, Pictures.Play, "RESUME", null);
+        ActionButton(card, GAME_MANAGER_PG.Buttons.RestartFail, At(Anchor.Top, 0, first + step, 300, 66), AccentDark, Pictures.Restart, "RESTART", ReloadLevel);
+        var home = ActionButton(card, GAME_MANAGER_PG.Buttons.Home, At(Anchor.Top, 0, first + 2 * step, 300, 66), HomeColour, Pictures.Home, "HOME", GoHome);
         if (!_hasMenu) home.Object.Hide();
-        DarkText(card, "Hint", At(Anchor.Bottom, 0, -34, 400, 30), "Esc resumes", 20, Muted);
+        DarkText(card, "Hint", At(Anchor.Bottom, 0, -30, 400, 30), "Esc resumes", 20, Muted);
         return (panel, resume);
     }
 
     private SceneObject BuildWinPanel(SceneObject canvas)
     {
-        var (panel, card) = Modal(canvas, "GameWin", 780, 590);
+        var (panel, card) = Modal(canvas, "GameWin", 820, 570);
         Title(card, "LEVEL COMPLETE!", 54, WinTitle);
         for (int i = -1; i <= 1; i++) Picture(card, $"Star{i + 2}", At(Anchor.Top, i * 52, 108 - (i == 0 ? 6 : 0), 44, 44), Pictures.Star, Accent);
         AdoptDriverCard("WinDriverCard", card, 182);
@@ -111,7 +114,7 @@ public sealed partial class BusGamePlayScene
         _outcome.timeLevel = StatRow(card, "Time", 300, null, "Time (s)");
         _outcome.rewardCoin = StatRow(card, "Coins", 344, Pictures.Coin, "Coins");
         BuildSummary(card, 414);
-        ButtonRow(card, 530,
+        ButtonRow(card, 508,
         [
             (GAME_MANAGER_PG.Buttons.Next, Good, Pictures.Next, "NEXT", NextLevel),
             (GAME_MANAGER_PG.Buttons.RestartWin, AccentDark, Pictures.Restart, "RESTART", ReloadLevel),
@@ -139,13 +142,13 @@ public sealed partial class BusGamePlayScene
 
     private SceneObject BuildFailPanel(SceneObject canvas)
     {
-        var (panel, card) = Modal(canvas, "GameFail", 700, 480);
+        var (panel, card) = Modal(canvas, "GameFail", 700, 450);
         Title(card, "LEVEL FAILED", 54, Bad);
         AdoptDriverCard("FailDriverCard", card, 148);
         _outcome.failscoreLevel = StatRow(card, "Score", 224, Pictures.Star, "Score");
         _outcome.failtimeLevel = StatRow(card, "Time", 268, null, "Time (s)");
         _outcome.failCoin = StatRow(card, "Coins", 312, Pictures.Coin, "Coins");
-        ButtonRow(card, 416,
+        ButtonRow(card, 390,
         [
             (GAME_MANAGER_PG.Buttons.RestartFail, AccentDark, Pictures.Restart, "RESTART", ReloadLevel),
             (GAME_MANAGER_PG.Buttons.Home, HomeColour, Pictures.Home, "HOME", GoHome),
@@ -192,7 +195,7 @@ public sealed partial class BusGamePlayScene
     private static (SceneObject Panel, SceneObject Card) Modal(SceneObject canvas, string name, float width, float height)
     {
         var panel = Panel(canvas, name, UiRect.Fill(), Backdrop, 0).Object;
-        var card = Panel(panel, "Card", At(Anchor.Center, 0, 0, width, height), PanelLight, 26).Object;
+        var card = Panel(panel, "Card", At(Anchor.Center, 0, 0, width, height), Card, 26).Object;
         panel.Hide();
         return (panel, card);
     }
@@ -220,7 +223,7 @@ public sealed partial class BusGamePlayScene
     /// <summary>A row of equal buttons centred at <paramref name="y"/>; HOME is left out while there is no menu to go to.</summary>
     private void ButtonRow(SceneObject card, float y, (string Name, Rgba Colour, Picture? Icon, string Caption, Action? Then)[] buttons)
     {
-        const float width = 168, gap = 16;
+        const float width = 180, gap = 16;
         var shown = buttons.Where(b => b.Name != GAME_MANAGER_PG.Buttons.Home || _hasMenu).ToList();
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -236,7 +239,25 @@ public sealed partial class BusGamePlayScene
     private Button ActionButton(SceneObject parent, string name, UiRect rect, Rgba colour, Picture? icon, string caption, Action? then)
     {
         var outcome = _outcome;
-        var button = Button(parent, name, rect, colour, null, icon, caption, captionSize: 24);
+        var button = Button(parent, name, rect, colour, null, corner: 16);
+        float h = rect.Size.Y, iconSize = h * 0.52f, pad = h * 0.26f;
+        float textLeft = 10;
+        if (icon is not null)
+        {
+            Picture(button.Object, "Icon", new UiRect
+            {
+                AnchorMin = Anchor.Left,
+                AnchorMax = Anchor.Left,
+                OffsetMin = new Vector2(pad, -iconSize / 2),
+                OffsetMax = new Vector2(pad + iconSize, iconSize / 2),
+            }, icon);
+            textLeft = pad + iconSize + 4;
+        }
+        // The caption is centred in the room right of the icon, so the two never overlap.
+        var captionRect = UiRect.Fill();
+        captionRect.OffsetMin = new Vector2(textLeft, 0);
+        captionRect.OffsetMax = new Vector2(-10, 0);
+        Text(button.Object, "Caption", captionRect, caption, 24, TextLight);
         button.AddListener(() =>
         {
             outcome.OnButtunClick(name);

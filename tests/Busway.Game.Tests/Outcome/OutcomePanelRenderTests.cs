@@ -1,0 +1,70 @@
+using Busway.Game.Driving;
+using Busway.Game.Frontend;
+using Busway.Game.Store;
+using Busway.Game.Tests.Support;
+using Busway.Platform.Raylib.Hosting;
+
+namespace Busway.Game.Tests.Outcome;
+
+public class OutcomePanelRenderTests
+{
+    [DisplayFact]
+    public void The_result_panels_draw_readably_at_both_window_sizes()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) }) DrawPanels(w, h);
+    }
+
+    private static void DrawPanels(int width, int height)
+    {
+        var game = new GameHost();
+        ProgressStore.SetInt(StoreKeys.Coins, 1000);
+        ProgressStore.SetString(StoreKeys.PlayerName, "Ana");
+        ProgressStore.SetInt(StoreKeys.PlayerImage, 2);
+        game.Drive();
+        var shots = new List<string>();
+        string Shot(string name)
+        {
+            var png = Path.Combine(Screens.Folder(), $"outcome-{name}-{width}x{height}.png");
+            File.Delete(png);
+            shots.Add(png);
+            return png;
+        }
+        GAME_MANAGER_PG o = null!;
+        // Each step sets a state up after a drawn frame and keeps the next drawn frame.
+        var steps = new Dictionary<int, Action<DesktopHost>>
+        {
+            [40] = d => { o = GAME_MANAGER_PG.instance!; TIMER_PG.ispause = true; d.RequestScreenshot(Shot("hud")); },
+            [42] = d => { o.OnButtunClick(GAME_MANAGER_PG.Buttons.Pause); d.RequestScreenshot(Shot("pause")); },
+            [44] = d => { o.OnButtunClick(GAME_MANAGER_PG.Buttons.Resume); GamePlayManager.ins!.Success(); d.RequestScreenshot(Shot("win")); },
+            [46] = d => { o.OnButtunClick(GAME_MANAGER_PG.Buttons.Exit); game.Host.Scene.Find("ExitPanel")!.Show(); d.RequestScreenshot(Shot("exit")); },
+            [48] = d => { game.Host.Scene.Find("ExitPanel")!.Hide(); GAME_MANAGER_PG.isGameFail = true; d.RequestScreenshot(Shot("fail")); },
+            [50] = d =>
+            {
+                var loading = game.Host.Scene.Find("LoadingCanvas")!.Get<Loading_Menu>()!;
+                loading.load.Show();
+                loading.slider.Value = 0.45f;
+                loading.tipText!.Text = loading.tips[0];
+                d.RequestScreenshot(Shot("loading"));
+            },
+        };
+        var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
+        {
+            Width = width,
+            Height = height,
+            Frames = 54,
+            VSync = false,
+            Audio = false,
+            OnFrameDrawn = (d, t) => { if (steps.TryGetValue(t.Index, out var step)) step(d); },
+        });
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(6, shots.Count);
+        foreach (var png in shots)
+        {
+            Assert.True(File.Exists(png), $"{png} was not saved");
+            var (variance, _) = Screens.Measure(png);
+            Assert.True(variance > 100, $"{png} looks blank (luminance variance {variance:0})");
+        }
+    }
+}
