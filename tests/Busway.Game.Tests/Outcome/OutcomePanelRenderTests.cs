@@ -11,12 +11,15 @@ public class OutcomePanelRenderTests
     [DisplayFact]
     public void The_result_panels_draw_readably_at_both_window_sizes()
     {
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) }) DrawPanels(w, h);
+        // The larger window also shows the layouts with the HOME buttons, which appear once a menu scene exists.
+        DrawPanels(1280, 720, withMenu: false);
+        DrawPanels(1920, 1080, withMenu: true);
     }
 
-    private static void DrawPanels(int width, int height)
+    private static void DrawPanels(int width, int height, bool withMenu)
     {
         var game = new GameHost();
+        if (withMenu) game.Host.Runtime.Scenes.Register(Scenes.SceneNames.MainMenu, _ => [1f]);
         ProgressStore.SetInt(StoreKeys.Coins, 1000);
         ProgressStore.SetString(StoreKeys.PlayerName, "Ana");
         ProgressStore.SetInt(StoreKeys.PlayerImage, 2);
