@@ -21,5 +21,7 @@ public static class GameStatics
         Presentation.dailogs_PG.i = 0;
         Presentation.dailogs_PG1.instance = null;
         Presentation.dailogs_PG1.i = 0;
+        Levels.ParkingLevel.ins = null;
+        Levels.Level8.ins = null;
     }
 }

@@ -12,6 +12,7 @@ public static class ContentValidation
         var messages = new List<string>();
         messages.AddRange(CheckFile(CityMapParser.DefaultFileName, path => CityMapParser.Validate(File.ReadAllText(path), CityMapParser.DefaultFileName)));
         messages.AddRange(CheckFile(BusCatalog.FileName, BusCatalog.Validate));
+        messages.AddRange(CheckFile(Levels.Manoeuvre.ManoeuvreContent.FileName, Levels.Manoeuvre.ManoeuvreContent.Validate));
         return messages;
     }
 

@@ -1,0 +1,58 @@
+using Busway.Game.Levels;
+using Busway.Platform;
+using Busway.Platform.Cameras;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Driving;
+
+/// <summary>
+/// Sits on a barrier of a manoeuvre course: when the bus comes away from it, the hit goes to the running level,
+/// and in a parking level the barrier flashes red and white and the device vibrates.
+/// </summary>
+public sealed class DamageManager : Behaviour
+{
+    /// <summary>The flash colour laid over the barrier's own colours.</summary>
+    public static readonly Rgba FlashRed = new(255, 50, 40);
+
+    /// <summary>Seconds each colour of the flash holds.</summary>
+    public const float FlashStep = 2f;
+
+    /// <summary>The counted end of a contact: only the bus counts, and only once it has come away.</summary>
+    protected override void OnContactEnd(Contact contact)
+    {
+        if (contact.OtherBodyObject.Tag != "Player") return;
+        if (Live(Level8.ins) is { } reverse)
+        {
+            reverse.BusHit();
+            return;
+        }
+        if (Live(ParkingLevel.ins) is { } parking)
+        {
+            parking.BusHit();
+            if (!GAME_MANAGER_PG.isGameFail) StartRoutine(AfterHit(), nameof(AfterHit));
+        }
+    }
+
+    private IEnumerator<Wait> AfterHit()
+    {
+        var mesh = Object.Get<MeshRenderer>();
+        for (int step = 0; step < 6; step++)
+        {
+            bool red = step % 2 == 0;
+            if (mesh is not null) mesh.Tint = red ? FlashRed : Rgba.White;
+            if (step == 0) Vibrate();
+            if (step < 5) yield return Wait.Seconds(FlashStep);
+        }
+    }
+
+    private void Vibrate()
+    {
+        Runtime.Services.Device.Vibrate();
+        // The desktop's stand-in for the buzz in the hand: a short jolt of the view.
+        GamePlayManager.ins?.busCamera.Get<ChaseCamera>()?.Shake(0.35f, 0.18f);
+    }
+
+    private static T? Live<T>(T? level) where T : Behaviour =>
+        level is { IsAttached: true } && !level.Object.IsDestroyed ? level : null;
+}

@@ -1,0 +1,56 @@
+using Busway.Game.Driving;
+using Busway.Game.Levels.Manoeuvre;
+using Busway.Game.Presentation;
+using Busway.Platform;
+using Busway.Platform.Ui;
+
+namespace Busway.Game.Levels;
+
+/// <summary>
+/// The reverse-driving route level: the bus is backed along a lane of barriers to the finish; the sixth hit fails.
+/// The finish is the course's "Success" volume, which the trigger routing answers.
+/// </summary>
+public sealed class Level8 : Behaviour
+{
+    /// <summary>Barrier hits at which the level fails.</summary>
+    public const int HitLimit = 6;
+
+    /// <summary>The objective typed into the objective panel.</summary>
+    public const string Objective = "Drive your Bus in Reverse Direction and avoid hitting Barriers..";
+
+    /// <summary>The reverse-driving level of the current scene.</summary>
+    public static Level8? ins;
+
+    public SceneObject startPosition = null!;
+    public int collisionCheck;
+    public SceneObject collisionCheckImage = null!;
+    public Label collisionCheckText = null!;
+
+    /// <inheritdoc/>
+    protected override void OnCreated() => ins = this;
+
+    /// <inheritdoc/>
+    protected override void OnFirstFrame()
+    {
+        var m = GamePlayManager.ins;
+        if (m is null) return;
+        var bus = m.activeCar;
+        CoursePlacement.PutBusAt(bus, startPosition);
+        m.busCanvas.Show();
+        m.busCamera.Show();
+        CoursePlacement.FollowWithCamera(m, bus);
+        m.busEngineButton.Show();
+        bus.Show();
+        collisionCheckImage.Show();
+        CoursePlacement.OpenObjective(m.currentLevelIndex, Objective);
+        collisionCheckText.Text = $"{collisionCheck} / {HitLimit}";
+    }
+
+    /// <summary>The bus came away from a barrier: one more hit; the sixth fails the level (later ones only count).</summary>
+    public void BusHit()
+    {
+        collisionCheck++;
+        collisionCheckText.Text = $"{collisionCheck} / {HitLimit}";
+        if (collisionCheck == HitLimit) GAME_MANAGER_PG.isGameFail = true;
+    }
+}
