@@ -24,6 +24,7 @@ public sealed class TIMER_PG : Behaviour
     public SceneObject? FAILPANANL;
 
     private int _shown = int.MinValue;
+    private string[] _texts = [];
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()
@@ -42,6 +43,9 @@ public sealed class TIMER_PG : Behaviour
             }
             PT = play_time[index];
         }
+        // Every reading the countdown can show, made once, so the frames of a level allocate nothing.
+        _texts = new string[Math.Max(0, PT) + 1];
+        for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(i);
         StartRoutine(LoseTime(), LoseTimeRoutine);
     }
 
@@ -68,12 +72,13 @@ public sealed class TIMER_PG : Behaviour
         }
     }
 
-    /// <summary>"m:ss" of <see cref="TL"/>; the text is only rebuilt when the second changes.</summary>
+    /// <summary>"m:ss" of <see cref="TL"/>, written only when the second changes.</summary>
     private void ShowTime()
     {
         if (timetext is null || PT == _shown) return;
         _shown = PT;
-        timetext.Text = Format((int)TL);
+        int seconds = (int)TL;
+        timetext.Text = seconds >= 0 && seconds < _texts.Length ? _texts[seconds] : Format(seconds);
     }
 
     /// <summary>Whole minutes, a colon and two-digit seconds: 125 reads "2:05".</summary>
