@@ -247,9 +247,14 @@ public sealed class DesktopHost : IDisposable
         var scene = Runtime.CurrentScene;
         var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         _shake.Apply(scene, Now);
+        long t0 = Stopwatch.GetTimestamp();
         Renderer!.Draw(scene, screen, Runtime.Services.Quality);
+        long t1 = Stopwatch.GetTimestamp();
         Ui!.Draw(scene, screen, Now);
+        long t2 = Stopwatch.GetTimestamp();
         Renderer.Stats.Widgets = Ui.LastWidgetCount;
+        Renderer.Stats.WorldMs = Ms(t0, t1);
+        Renderer.Stats.UiMs = Ms(t1, t2);
     }
 
     private void DrawOverlay()

@@ -19,13 +19,18 @@ public sealed class RenderStats
     public int TextPlates { get; internal set; }
     /// <summary>UI widgets drawn.</summary>
     public int Widgets { get; internal set; }
+    /// <summary>Milliseconds spent issuing the world (sky, geometry, text plates, weather).</summary>
+    public double WorldMs { get; internal set; }
+    /// <summary>Milliseconds spent issuing the UI.</summary>
+    public double UiMs { get; internal set; }
 
     internal void Reset()
     {
         DrawCalls = Triangles = ChunksDrawn = ChunksCulled = DynamicDrawn = DynamicCulled = TextPlates = Widgets = 0;
+        WorldMs = UiMs = 0;
     }
 
     /// <inheritdoc/>
     public override string ToString() =>
-        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, widgets {Widgets}";
+        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
 }

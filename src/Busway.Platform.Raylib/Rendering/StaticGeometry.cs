@@ -13,8 +13,8 @@ public sealed class StaticGeometry : IDisposable
     private readonly List<SceneObject> _stack = [];
     private Scene? _scene;
     private int _version = int.MinValue;
-    private float _cellSize = 50;
-    private int _maxCells = 16;
+    private float _cellSize = 24;
+    private int _maxCells = 48;
 
     /// <summary>Smallest side of the square grid cells the city is cut into (metres), so unseen cells can be culled.</summary>
     public float CellSize
@@ -92,7 +92,7 @@ public sealed class StaticGeometry : IDisposable
 
         // Small cells let the view skip what it cannot see: on a software rasteriser each vertex costs about as
         // much as a hundredth of a draw call, so culling finely pays even at a few hundred calls.
-        if (!(cellSize > 0)) cellSize = 50;
+        if (!(cellSize > 0)) cellSize = 24;
         if (!extent.IsEmpty && maxCellsPerSide > 0)
         {
             var size = extent.Max - extent.Min;
