@@ -48,7 +48,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
         try
         {
             // Long enough for the first uploads and for tiered compilation of the drawing paths (a stall about 2 s in).
-            RunFor(host, TimeSpan.FromSeconds(context.Iterations(3, 5)));
+            RunFor(host, TimeSpan.FromMilliseconds(context.Iterations(2500, 5000)));
             scene = Sample(host, frames);
             context.Log.Write($"bench: driving drawn frame: {Split(scene)}; {host.Renderer?.Stats}");
             context.Log.Write($"bench: {frames} drawn driving frames; {rig.Summary()}");

@@ -36,8 +36,6 @@ internal sealed partial class StartupFigures : IFigureSource
         var toFrame = new double[runs];
         var help = new double[runs];
         var reported = new List<double>();
-        // One run before timing, so the disk cache holds the runtime and the assemblies.
-        Start(context, dll, GameArgs(context));
         for (int i = 0; i < runs; i++)
         {
             help[i] = Start(context, dll, ["--help"]).Ms;
