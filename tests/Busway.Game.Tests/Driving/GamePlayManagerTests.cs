@@ -35,6 +35,8 @@ public class GamePlayManagerTests
         var game = new GameHost(store);
         ProgressStore.SetInt(StoreKeys.Mode, 2);
         store.Recording = true;
+        // From the manager's creation on: scene builders may read settings while they build.
+        store.When = static () => Game.Driving.GamePlayManager.ins is not null;
         game.Drive();
         var order = store.Journal.Where(j => j is not "r:Coins").ToList();
         string[] expected =

@@ -9,6 +9,9 @@ internal sealed class ReadOrderStore : IKeyValueStore
 
     public List<string> Journal { get; } = [];
     public bool Recording { get; set; }
+
+    /// <summary>Records only while this holds (for example from the moment a controller is created).</summary>
+    public Func<bool> When { get; set; } = static () => true;
     public IReadOnlyList<string> Notices => _inner.Notices;
 
     public int GetInt(string key) { Note("r", key); return _inner.GetInt(key); }
@@ -21,6 +24,6 @@ internal sealed class ReadOrderStore : IKeyValueStore
 
     private void Note(string what, string key)
     {
-        if (Recording) Journal.Add($"{what}:{key}");
+        if (Recording && When()) Journal.Add($"{what}:{key}");
     }
 }
