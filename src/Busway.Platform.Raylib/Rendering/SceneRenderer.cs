@@ -20,12 +20,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<(float Distance, StaticChunk Chunk)> _visible = [];
     private readonly FontSet _fonts;
     private LightingShader? _shader;
+    private SkyPainter? _sky;
 
     /// <summary>A renderer drawing text with the given fonts (needs an open window).</summary>
     public SceneRenderer(FontSet fonts)
     {
         _fonts = fonts;
         _shader = new LightingShader();
+        _sky = new SkyPainter();
     }
 
     /// <summary>Merged static geometry of the current scene.</summary>
@@ -85,7 +87,7 @@ public sealed class SceneRenderer : IDisposable
         DrawStatic(view, shader, env.Night, details);
         DrawTexts(view);
         End3D();
-        SkyPainter.Draw(env, view, screen);
+        _sky!.Draw(env, view, screen);
 
         WeatherPainter.Draw(env, screen, scene.Runtime.Clock.RealSinceStart);
         EndFrame();
@@ -214,5 +216,7 @@ public sealed class SceneRenderer : IDisposable
         Plates.Dispose();
         _shader?.Dispose();
         _shader = null;
+        _sky?.Dispose();
+        _sky = null;
     }
 }

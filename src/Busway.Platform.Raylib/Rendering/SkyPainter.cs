@@ -8,13 +8,46 @@ namespace Busway.Platform.Raylib.Rendering;
 /// the horizon line, fog colour below it. Drawn after the world at the far depth, so only the pixels the world left
 /// uncovered are filled.
 /// </summary>
-public static class SkyPainter
+public sealed class SkyPainter : IDisposable
 {
     /// <summary>Elevation (radians) at which the sky reaches its top colour.</summary>
     private const float FullTopElevation = MathF.PI / 3;
 
+    // Colour only: raylib's default shader samples a texture for every pixel, and the sky can be most of the screen.
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly Shader _shader;
+    private bool _disposed;
+
+    /// <summary>Compiles the sky's shader (needs an open window); falls back to raylib's default shader.</summary>
+    public SkyPainter()
+    {
+        _shader = RL.LoadShaderFromMemory(VertexSource, FragmentSource);
+    }
+
     /// <summary>Fills what the world left empty (call after the 3D pass, with raylib's 2D matrices).</summary>
-    public static void Draw(SceneEnvironment env, in CameraView view, Vector2 screen)
+    public void Draw(SceneEnvironment env, in CameraView view, Vector2 screen)
     {
         float w = screen.X, h = screen.Y;
         var top = env.SkyTop;
@@ -38,6 +71,8 @@ public static class SkyPainter
         var topColour = horizon.Lerp(top, Math.Clamp(topElevation / FullTopElevation, 0, 1));
 
         Rlgl.DrawRenderBatchActive();
+        bool custom = RL.IsShaderValid(_shader);
+        if (custom) RL.BeginShaderMode(_shader);
         Rlgl.EnableDepthTest();
         Rlgl.Begin(DrawMode.Quads);
         if (horizonY <= 0)
@@ -57,6 +92,15 @@ public static class SkyPainter
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
+        if (custom) RL.EndShaderMode();
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        if (RL.IsShaderValid(_shader)) RL.UnloadShader(_shader);
     }
 
     private static void Band(float y0, float y1, float w, Rgba upper, Rgba lower)

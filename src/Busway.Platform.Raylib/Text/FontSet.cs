@@ -70,27 +70,28 @@ public sealed unsafe class FontSet : IDisposable
     public float SpacingFor(float pixelSize) => _owned ? 0 : MathF.Max(1, pixelSize / 10);
 
     /// <summary>Width and height of a line of text at a pixel size.</summary>
-    public Vector2 Measure(string text, float pixelSize)
+    public Vector2 Measure(string? text, float pixelSize)
     {
-        if (text.Length == 0 || !(pixelSize > 0)) return new Vector2(0, pixelSize > 0 ? pixelSize : 0);
+        if (string.IsNullOrEmpty(text) || !(pixelSize > 0)) return new Vector2(0, pixelSize > 0 ? pixelSize : 0);
         var bytes = Utf8(text);
         fixed (byte* p = bytes)
             return RL.MeasureTextEx(FontFor(pixelSize), (sbyte*)p, pixelSize, SpacingFor(pixelSize));
     }
 
     /// <summary>Draws a line of text with its top-left at <paramref name="position"/>.</summary>
-    public void Draw(string text, Vector2 position, float pixelSize, Color color)
+    public void Draw(string? text, Vector2 position, float pixelSize, Color color)
     {
-        if (text.Length == 0 || !(pixelSize > 0) || color.A == 0) return;
+        if (string.IsNullOrEmpty(text) || !(pixelSize > 0) || color.A == 0) return;
         var bytes = Utf8(text);
         fixed (byte* p = bytes)
             RL.DrawTextEx(FontFor(pixelSize), (sbyte*)p, position, pixelSize, SpacingFor(pixelSize), color);
     }
 
     /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/> (explicit newlines are kept).</summary>
-    public void Wrap(string text, float pixelSize, float maxWidth, List<string> lines)
+    public void Wrap(string? text, float pixelSize, float maxWidth, List<string> lines)
     {
         lines.Clear();
+        if (string.IsNullOrEmpty(text)) return;
         var line = new StringBuilder();
         foreach (var paragraph in text.Split('\n'))
         {

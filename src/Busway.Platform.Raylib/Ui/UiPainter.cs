@@ -257,7 +257,7 @@ public sealed class UiPainter
         float size = field.FontSize * rect.Scale;
         if (!(size >= 1)) return;
         float pad = 10 * rect.Scale;
-        bool empty = field.Text.Length == 0;
+        bool empty = string.IsNullOrEmpty(field.Text);
         string shown = empty ? field.Placeholder : field.Text;
         var colour = empty ? new Color(140, 140, 150, (int)(255 * alpha)) : new Color(30, 30, 36, (int)(255 * alpha));
         float y = r.Y + (r.Height - size) / 2;
