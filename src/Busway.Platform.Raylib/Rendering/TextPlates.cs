@@ -80,6 +80,8 @@ public sealed unsafe class TextPlates : IDisposable
         RL.UnloadImage(textImage);
         RL.GenTextureMipmaps(&tex);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Text that changes every frame must not pile up textures until the periodic sweep.
+        if (_cache.Count >= 256) Sweep(1);
         _cache[key] = new Entry { Texture = tex, LastUsed = _frame };
         return tex;
     }
@@ -88,9 +90,13 @@ public sealed unsafe class TextPlates : IDisposable
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 120 != 0) return;
+        if (_frame % 120 == 0) Sweep(600);
+    }
+
+    private void Sweep(int unusedFrames)
+    {
         _stale.Clear();
-        foreach (var (k, e) in _cache) if (_frame - e.LastUsed > 600) _stale.Add(k);
+        foreach (var (k, e) in _cache) if (_frame - e.LastUsed >= unusedFrames) _stale.Add(k);
         foreach (var k in _stale)
         {
             RL.UnloadTexture(_cache[k].Texture);
