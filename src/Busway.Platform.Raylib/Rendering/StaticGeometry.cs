@@ -14,7 +14,7 @@ public sealed class StaticGeometry : IDisposable
     private Scene? _scene;
     private int _version = int.MinValue;
     private float _cellSize = 24;
-    private int _maxCells = 48;
+    private int _maxCells = 32;
 
     /// <summary>Smallest side of the square grid cells the city is cut into (metres), so unseen cells can be culled.</summary>
     public float CellSize
