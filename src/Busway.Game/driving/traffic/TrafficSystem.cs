@@ -1,0 +1,458 @@
+using Busway.Platform;
+using Busway.Platform.Physics;
+
+namespace Busway.Game.Driving.Traffic;
+
+/// <summary>
+/// Drives every traffic car of the scene, all in one pass per physics step: each car looks along its own lane for
+/// the nearest car or bus in the way and brakes to stop behind it, slows for bends, and at a junction waits until
+/// the box is free of crossing traffic (cars making the same turn may follow each other through) and there is room
+/// beyond it. Cars that have waited longest go first. Cars are kinematic bodies moved along their lanes, so
+/// nothing can push them off the road; the bus bumps into them like into a wall.
+/// Allocates nothing per step once built.
+/// </summary>
+public sealed class TrafficSystem : Behaviour
+{
+    /// <summary>Braking a car plans with when it sees something ahead, m/s².</summary>
+    public const float ComfortDecel = 3f;
+
+    /// <summary>Hardest braking, m/s².</summary>
+    public const float MaxBrake = 7f;
+
+    /// <summary>Acceleration, m/s².</summary>
+    public const float Accel = 2.2f;
+
+    /// <summary>Bumper-to-bumper distance a car stops at behind another, m.</summary>
+    public const float StandGap = 2.2f;
+
+    /// <summary>Cars within this distance of the bus have a solid box in the physics world, m.</summary>
+    public const float SolidRadius = 70f;
+
+    // Beyond this a car's box leaves the world again (a band between the two keeps it from flickering).
+    private const float SolidDropRadius = 90f;
+    // Room wanted beyond a junction before entering it, on top of the car's own length.
+    private const float ExitRoom = 3f;
+    // Anything ahead moving at least this fast the same way is traffic to follow, not a blocked exit.
+    private const float MovingSpeed = 2f;
+    private const float LaneClearance = 0.35f;
+
+    private readonly List<TrafficCar> _cars = [];
+    private Vector2[] _pos = [];
+    private Vector2[] _dir = [];
+    private float[] _halfLength = [];
+    private float[] _halfWidth = [];
+    private float[] _speed = [];
+    private bool[] _active = [];
+    private int[] _holders = [];
+    private long[] _movement = [];
+    private int[] _oldestWait = [];
+    private int[] _lastOldestWait = [];
+    private long[] _waitMovement = [];
+    private long[] _lastWaitMovement = [];
+    // Obstacles bucketed into square cells each step, so a car only looks at its neighbours.
+    private const float CellSize = 64f;
+    private const int MaxCellsPerSide = 32;
+    private int[] _cellStart = new int[MaxCellsPerSide * MaxCellsPerSide + 1];
+    private int[] _cellItems = [];
+    private int[] _itemCell = [];
+    private Vector2 _gridMin;
+    private int _gridWidth;
+    private int _gridHeight;
+    private SceneObject? _busObject;
+    private BoxVolume? _busBox;
+    private Body? _busBody;
+
+    /// <summary>The cars, in the order they were added.</summary>
+    public IReadOnlyList<TrafficCar> Cars => _cars;
+
+    /// <summary>Sets the number of junction nodes (the city map's node count) before cars are added.</summary>
+    public void SetJunctionCount(int nodes)
+    {
+        int n = Math.Max(0, nodes);
+        _holders = new int[n];
+        _movement = new long[n];
+        _oldestWait = new int[n];
+        _lastOldestWait = new int[n];
+        _waitMovement = new long[n];
+        _lastWaitMovement = new long[n];
+        Array.Fill(_movement, -1);
+    }
+
+    /// <summary>Adds a car standing at <paramref name="distance"/> along its path; its object is placed there at once.</summary>
+    public void Add(TrafficCar car, float distance)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var path = car.Path;
+        float s = path.Wrap(distance);
+        car.DistanceAlong = s;
+        car.Sample = path.IndexAt(s, 0);
+        car.Span = FirstSpanAhead(car);
+        car.Body = car.Object.Get<Body>();
+        car.Box = car.Object.Get<BoxVolume>();
+        // Solid only near the bus: far away no one can touch it, and every box in the world costs a little each step.
+        if (car.Box is not null) car.Box.Enabled = false;
+        Place(car, s, 0, 1f / 60f);
+        _cars.Add(car);
+        int n = _cars.Count + 1;
+        if (_pos.Length < n)
+        {
+            Array.Resize(ref _pos, n);
+            Array.Resize(ref _dir, n);
+            Array.Resize(ref _halfLength, n);
+            Array.Resize(ref _halfWidth, n);
+            Array.Resize(ref _speed, n);
+            Array.Resize(ref _active, n);
+            Array.Resize(ref _cellItems, n);
+            Array.Resize(ref _itemCell, n);
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnPhysicsStep() => Step(Clock.PhysicsDelta);
+
+    /// <summary>One step of every car (the physics step calls it; tests may too).</summary>
+    public void Step(float dt)
+    {
+        int n = _cars.Count;
+        if (n == 0 || !(dt > 0)) return;
+        Snapshot(n);
+        BuildGrid(n + 1);
+        (_lastOldestWait, _oldestWait) = (_oldestWait, _lastOldestWait);
+        (_lastWaitMovement, _waitMovement) = (_waitMovement, _lastWaitMovement);
+        Array.Clear(_oldestWait);
+        for (int i = 0; i < n; i++)
+        {
+            if (!_active[i]) continue;
+            StepCar(i, dt);
+            SetSolid(_cars[i], n);
+        }
+    }
+
+    private void SetSolid(TrafficCar c, int bus)
+    {
+        if (c.Box is not { } box) return;
+        bool want = false;
+        if (_active[bus])
+        {
+            float d2 = Vector2.DistanceSquared(c.Ground, _pos[bus]);
+            float r = box.Enabled ? SolidDropRadius : SolidRadius;
+            want = d2 < r * r;
+        }
+        if (want != box.Enabled) box.Enabled = want;
+    }
+
+    private void Snapshot(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var c = _cars[i];
+            bool live = c.IsAttached && !c.Object.IsDestroyed && c.Object.IsShownInHierarchy;
+            _active[i] = live;
+            if (!live)
+            {
+                // A car taken off the road gives back the junction it held.
+                if (c.HoldsJunction) Release(c);
+                continue;
+            }
+            _pos[i] = c.Ground;
+            _dir[i] = c.Heading;
+            _halfLength[i] = c.HalfLength;
+            _halfWidth[i] = c.HalfWidth;
+            _speed[i] = c.Speed;
+        }
+        // The bus is the last obstacle.
+        _active[n] = false;
+        var bus = GamePlayManager.ins?.activeCar;
+        if (bus is null || bus.IsDestroyed || !bus.IsShownInHierarchy) return;
+        if (!ReferenceEquals(bus, _busObject))
+        {
+            _busObject = bus;
+            _busBox = bus.Get<BoxVolume>();
+            _busBody = bus.Get<Body>();
+        }
+        var size = _busBox?.Size ?? new Vector3(2.5f, 3, 12);
+        var centre = bus.TransformPoint(_busBox?.Center ?? Vector3.Zero);
+        var f = bus.Forward;
+        var fwd = new Vector2(f.X, f.Z);
+        _active[n] = true;
+        _pos[n] = new Vector2(centre.X, centre.Z);
+        _dir[n] = fwd.LengthSquared() > 1e-8f ? Vector2.Normalize(fwd) : Vector2.UnitY;
+        _halfLength[n] = size.Z / 2;
+        _halfWidth[n] = size.X / 2;
+        _speed[n] = _busBody?.Velocity.Length() ?? 0;
+    }
+
+    private void BuildGrid(int count)
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        for (int i = 0; i < count; i++)
+        {
+            if (!_active[i]) continue;
+            min = Vector2.Min(min, _pos[i]);
+            max = Vector2.Max(max, _pos[i]);
+        }
+        if (min.X > max.X) { _gridWidth = _gridHeight = 0; return; }
+        _gridMin = min;
+        _gridWidth = Math.Clamp((int)((max.X - min.X) / CellSize) + 1, 1, MaxCellsPerSide);
+        _gridHeight = Math.Clamp((int)((max.Y - min.Y) / CellSize) + 1, 1, MaxCellsPerSide);
+        int cells = _gridWidth * _gridHeight;
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (int i = 0; i < count; i++)
+        {
+            if (!_active[i]) { _itemCell[i] = -1; continue; }
+            int cell = CellOf(_pos[i]);
+            _itemCell[i] = cell;
+            _cellStart[cell + 1]++;
+        }
+        for (int c = 0; c < cells; c++) _cellStart[c + 1] += _cellStart[c];
+        // Fill each cell's run; the start offsets are restored afterwards.
+        for (int i = 0; i < count; i++)
+        {
+            int cell = _itemCell[i];
+            if (cell >= 0) _cellItems[_cellStart[cell]++] = i;
+        }
+        for (int c = cells; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
+        _cellStart[0] = 0;
+    }
+
+    private int CellOf(Vector2 p)
+    {
+        int x = Math.Clamp((int)((p.X - _gridMin.X) / CellSize), 0, _gridWidth - 1);
+        int y = Math.Clamp((int)((p.Y - _gridMin.Y) / CellSize), 0, _gridHeight - 1);
+        return y * _gridWidth + x;
+    }
+
+    private void StepCar(int i, float dt)
+    {
+        var c = _cars[i];
+        var path = c.Path;
+        float s = c.DistanceAlong;
+        float v = c.Speed;
+        float brakeReach = v * v / (2 * ComfortDecel);
+        var hold = TrafficHold.None;
+        float gap = float.PositiveInfinity;
+
+        var spans = path.Junctions;
+        if (spans.Count > 0)
+        {
+            var span = spans[c.Span];
+            if (c.HoldsJunction && path.Ahead(span.Exit, s - c.HalfLength) > 0)
+            {
+                Release(c);
+                c.Span = (c.Span + 1) % spans.Count;
+                span = spans[c.Span];
+            }
+            if (!c.HoldsJunction)
+            {
+                float toLine = path.Ahead(s + c.HalfLength, span.Enter);
+                if (path.Ahead(span.Exit, s - c.HalfLength) > 0)
+                {
+                    // Already past (it started there, or was held up elsewhere): look at the next one.
+                    c.Span = (c.Span + 1) % spans.Count;
+                }
+                else if (toLine <= 0)
+                {
+                    // Inside the box without holding it: take it, so the others see it there.
+                    Claim(c, span, force: true);
+                }
+                else if (toLine < brakeReach + 6)
+                {
+                    float room = path.Ahead(s, span.Exit) + 2 * c.HalfLength + ExitRoom;
+                    bool exitClear = Scan(i, room, ignoreMoving: true) >= room - c.HalfLength;
+                    if (!(exitClear && Claim(c, span, force: false)))
+                    {
+                        c.WaitSteps++;
+                        if (c.WaitSteps > _oldestWait[span.Node])
+                        {
+                            _oldestWait[span.Node] = c.WaitSteps;
+                            _waitMovement[span.Node] = span.Movement;
+                        }
+                        gap = toLine - 0.5f;
+                        hold = TrafficHold.Junction;
+                    }
+                }
+            }
+        }
+
+        float lookAhead = Math.Clamp(brakeReach + 12, 12, 45);
+        float ahead = Scan(i, lookAhead, ignoreMoving: false);
+        if (ahead < gap)
+        {
+            gap = ahead;
+            hold = TrafficHold.Vehicle;
+        }
+
+        float target = MathF.Min(c.CruiseSpeed, path.LimitAt(c.Sample));
+        if (gap < float.PositiveInfinity)
+        {
+            float room = gap - StandGap;
+            target = room <= 0 ? 0 : MathF.Min(target, MathF.Sqrt(2 * ComfortDecel * room));
+        }
+        v = target > v ? MathF.Min(target, v + Accel * dt) : MathF.Max(target, v - MaxBrake * dt);
+        if (gap <= 0.3f) v = 0;
+        c.Speed = v;
+        c.Hold = target < c.CruiseSpeed - 0.5f ? hold : TrafficHold.None;
+        Place(c, s, v, dt);
+    }
+
+    /// <summary>Puts the car at <paramref name="s"/> and gives its body the velocity that carries it on for one step.</summary>
+    private static void Place(TrafficCar c, float s, float v, float dt)
+    {
+        var path = c.Path;
+        float axle = c.HalfLength * 0.6f;
+        int sample = c.Sample;
+        var p = path.PointAt(s, ref sample, out _);
+        c.Sample = sample;
+        int scratch = sample;
+        var back = path.PointAt(s - axle, ref scratch, out _);
+        scratch = sample;
+        var front = path.PointAt(s + axle, ref scratch, out _);
+        var heading = front - back;
+        heading = heading.LengthSquared() > 1e-8f ? Vector2.Normalize(heading) : c.Heading;
+
+        float next = path.Wrap(s + v * dt);
+        var o = c.Object;
+        bool moved = v > 0 || p != c.Ground || heading != c.Heading;
+        if (moved)
+        {
+            o.LocalPosition = new Vector3(p.X, 0, p.Y);
+            o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Y));
+        }
+        if (c.Body is { } body)
+        {
+            if (v > 0)
+            {
+                scratch = sample;
+                var q = path.PointAt(next, ref scratch, out _);
+                var b2 = path.PointAt(next - axle, ref scratch, out _);
+                scratch = sample;
+                var f2 = path.PointAt(next + axle, ref scratch, out _);
+                var h2 = f2 - b2;
+                float turn = h2.LengthSquared() > 1e-8f ? MathF.Atan2(h2.X, h2.Y) - MathF.Atan2(heading.X, heading.Y) : 0;
+                if (turn > MathF.PI) turn -= MathF.Tau;
+                else if (turn < -MathF.PI) turn += MathF.Tau;
+                body.Velocity = new Vector3((q.X - p.X) / dt, 0, (q.Y - p.Y) / dt);
+                body.AngularVelocity = new Vector3(0, turn / dt, 0);
+            }
+            else if (moved || body.Velocity != Vector3.Zero)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+        }
+        c.Ground = p;
+        c.Heading = heading;
+        if (next < s) c.Sample = 0;
+        c.DistanceAlong = next;
+    }
+
+    /// <summary>
+    /// Distance from the car's front bumper to the first car or bus whose body lies across its lane within
+    /// <paramref name="horizon"/> metres; infinity when the lane is clear. With <paramref name="ignoreMoving"/>, traffic
+    /// ahead moving away the same way does not count (used to ask whether a junction's exit is free).
+    /// </summary>
+    private float Scan(int i, float horizon, bool ignoreMoving)
+    {
+        var c = _cars[i];
+        var p = c.Ground;
+        // One cell either side must cover the whole look.
+        horizon = MathF.Min(horizon, CellSize - 2 * c.HalfLength - 8);
+        int maxSteps = Math.Min(c.Path.Count - 1, (int)(horizon / 1.2f) + 6);
+        float best = float.PositiveInfinity;
+        if (_gridWidth == 0) return best;
+        // The cells round the car's own reach every obstacle within the longest horizon.
+        int cx = Math.Clamp((int)((p.X - _gridMin.X) / CellSize), 0, _gridWidth - 1);
+        int cy = Math.Clamp((int)((p.Y - _gridMin.Y) / CellSize), 0, _gridHeight - 1);
+        for (int gy = Math.Max(0, cy - 1); gy <= Math.Min(_gridHeight - 1, cy + 1); gy++)
+        {
+            for (int gx = Math.Max(0, cx - 1); gx <= Math.Min(_gridWidth - 1, cx + 1); gx++)
+            {
+                int cell = gy * _gridWidth + gx;
+                for (int k = _cellStart[cell]; k < _cellStart[cell + 1]; k++)
+                {
+                    int o = _cellItems[k];
+                    if (o == i) continue;
+                    float g = GapTo(c, o, horizon, maxSteps, ignoreMoving);
+                    if (g < best) best = g;
+                }
+            }
+        }
+        return best;
+    }
+
+    private float GapTo(TrafficCar c, int o, float horizon, int maxSteps, bool ignoreMoving)
+    {
+        var path = c.Path;
+        var p = c.Ground;
+        var d = c.Heading;
+        var delta = _pos[o] - p;
+        float reach = horizon + c.HalfLength + _halfLength[o] + 3;
+        if (delta.LengthSquared() > reach * reach) return float.PositiveInfinity;
+        if (Vector2.Dot(delta, d) < -(_halfLength[o] + c.HalfLength)) return float.PositiveInfinity;
+        if (ignoreMoving && _speed[o] > MovingSpeed && Vector2.Dot(_dir[o], d) > 0.3f) return float.PositiveInfinity;
+        var a = _pos[o] - _dir[o] * _halfLength[o];
+        var b = _pos[o] + _dir[o] * _halfLength[o];
+        float clear = c.HalfWidth + _halfWidth[o] + LaneClearance;
+        float clear2 = clear * clear;
+        int count = path.Count;
+        float s = c.DistanceAlong;
+        for (int step = 1; step <= maxSteps; step++)
+        {
+            int idx = c.Sample + step;
+            if (idx >= count) idx -= count;
+            float along = path.Ahead(s, path.Along(idx));
+            if (along > horizon + c.HalfLength) break;
+            if (along <= 0) continue;
+            float d2 = DistanceSquared(path.Point(idx), a, b);
+            if (d2 < clear2) return along - c.HalfLength - MathF.Sqrt(clear2 - d2);
+        }
+        return float.PositiveInfinity;
+    }
+
+    private bool Claim(TrafficCar c, in TrafficJunctionSpan span, bool force)
+    {
+        int j = span.Node;
+        if (!force)
+        {
+            // The turn that has waited longest goes next; cars making the turn already crossing may follow it through,
+            // unless another turn is waiting.
+            bool waitingTurn = _lastOldestWait[j] == 0 || _lastWaitMovement[j] == span.Movement;
+            bool ok = _holders[j] == 0
+                ? waitingTurn || c.WaitSteps >= _lastOldestWait[j]
+                : _movement[j] == span.Movement && waitingTurn;
+            if (!ok) return false;
+        }
+        if (_holders[j] == 0) _movement[j] = span.Movement;
+        _holders[j]++;
+        c.HoldsJunction = true;
+        c.WaitSteps = 0;
+        return true;
+    }
+
+    private void Release(TrafficCar c)
+    {
+        c.HoldsJunction = false;
+        var spans = c.Path.Junctions;
+        if (spans.Count == 0) return;
+        int j = spans[c.Span].Node;
+        if (_holders[j] > 0 && --_holders[j] == 0) _movement[j] = -1;
+    }
+
+    private static int FirstSpanAhead(TrafficCar c)
+    {
+        var path = c.Path;
+        var spans = path.Junctions;
+        for (int k = 0; k < spans.Count; k++)
+            if (spans[k].Exit > c.DistanceAlong - c.HalfLength) return k;
+        return 0;
+    }
+
+    private static float DistanceSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-8f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0, 1) : 0;
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
+}

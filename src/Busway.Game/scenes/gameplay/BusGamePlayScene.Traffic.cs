@@ -1,0 +1,160 @@
+using Busway.Game.Driving;
+using Busway.Game.Driving.Buses;
+using Busway.Game.Driving.Traffic;
+using Busway.Game.Scenes.City;
+using Busway.Game.Store;
+using Busway.Platform;
+using Busway.Platform.Audio;
+using Busway.Platform.Physics;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Scenes.Gameplay;
+
+public sealed partial class BusGamePlayScene
+{
+    // Route levels whose scripts run each service scene; the volume is part of those levels only.
+    private static readonly (string Tag, PlaceKind Place, int[] Levels, Rgba Colour)[] ServiceVolumes =
+    [
+        (RoutingTags.FuelRefill, PlaceKind.FuelStation, [0, 10, 16], new Rgba(250, 150, 30)),
+        (RoutingTags.WorkShop, PlaceKind.Workshop, [1, 11], new Rgba(60, 130, 230)),
+        (RoutingTags.CarWash, PlaceKind.CarWash, [5, 15, 20], new Rgba(80, 200, 230)),
+        (RoutingTags.CheckPost, PlaceKind.PolicePost, [11], new Rgba(220, 50, 50)),
+    ];
+
+    private static readonly Rgba BoardingColour = new(255, 200, 30);
+    private static readonly Rgba AlightingColour = new(40, 200, 255);
+
+    partial void BuildTrafficAndPickups(CityMap map)
+    {
+        var log = _scene.Runtime.Services.Log;
+        TrafficBuilder.Build(_scene, map, TrafficSettings.CarCount, log);
+
+        var layout = PickupLayout.For(map);
+        var content = _scene.Create("RoadContent");
+        BuildPickups(content, layout);
+        BuildRoadWorks(content, layout);
+        BuildGates(map);
+        BuildFreeDrive(layout);
+        BuildServiceVolumes(map);
+
+        // The manager plays the pickup sounds and the stop voices on its own source.
+        var own = _manager.Object.Get<AudioSource>() ?? _manager.Object.Add(new AudioSource());
+        own.Volume = ProgressStore.GetFloat(StoreKeys.SoundVolume);
+        var catalog = BusCatalog.Default;
+        _scene.Create("PickupHud").Add(new PickupHud
+        {
+            offeredBus = catalog.Count > GamePlayManager.Bus3Index ? catalog[GamePlayManager.Bus3Index] : null,
+        });
+    }
+
+    private static void BuildPickups(SceneObject content, PickupLayout layout)
+    {
+        var root = content.CreateChild("Pickups");
+        var spinner = root.Add(new PickupSpinner());
+        var near = root.Add(new NearBusColliders());
+        foreach (var (tag, at) in layout.Pickups)
+        {
+            var pickup = root.CreateChild(at.Name);
+            pickup.Tag = tag;
+            pickup.LocalPosition = at.Position;
+            pickup.LocalRotation = at.Rotation;
+            near.Add(pickup.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(2.6f, 3f, 2.6f), Center = new Vector3(0, 1.5f, 0) }));
+            pickup.Add(new TriggerManager());
+            var model = pickup.CreateChild("Model");
+            model.LocalPosition = new Vector3(0, 1.3f, 0);
+            model.Add(new MeshRenderer { Mesh = ModelOf(tag), Emissive = true });
+            spinner.Add(model);
+        }
+    }
+
+    private static MeshData ModelOf(string tag) => tag switch
+    {
+        RoutingTags.Coin1 => PickupModels.Coin1,
+        RoutingTags.Heart => PickupModels.Heart,
+        RoutingTags.Gift => PickupModels.Gift,
+        RoutingTags.Fuel => PickupModels.FuelCan,
+        _ => PickupModels.Coin,
+    };
+
+    private static void BuildRoadWorks(SceneObject content, PickupLayout layout)
+    {
+        var root = content.CreateChild("RoadWorks");
+        var size = PickupModels.RoadWorksSize;
+        foreach (var at in layout.RoadWorks)
+        {
+            var works = root.CreateChild(at.Name);
+            works.Tag = RoutingTags.Enemy;
+            works.LocalPosition = at.Position;
+            works.LocalRotation = at.Rotation;
+            works.Add(new MeshRenderer { Mesh = PickupModels.RoadWorks });
+            // Solid like a wall; the routing gives it its trigger box a moment after the first frame.
+            works.Add(new BoxVolume { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
+            works.Add(new TriggerManager());
+        }
+    }
+
+    private void BuildGates(CityMap map)
+    {
+        foreach (var gate in map.Gates)
+        {
+            var opening = _scene.Find(gate.Name);
+            var leaf = opening?.FindChild(gate.Name + "-leaf");
+            if (opening is null || leaf is null) continue;
+            GateRig.Rig(opening, leaf, gate.Width);
+        }
+    }
+
+    private void BuildFreeDrive(PickupLayout layout)
+    {
+        var root = _scene.Create("FreeDrive");
+        var route = root.Add(new FreeDriveRoute());
+        foreach (var (stop, tag) in layout.StopVolumes)
+        {
+            var marker = _scene.Find(stop.Name);
+            if (marker is null) continue;
+            var volume = root.CreateChild($"{tag} {stop.Name}");
+            volume.Tag = tag;
+            volume.LocalPosition = stop.Marker.Position;
+            volume.LocalRotation = stop.Marker.Rotation;
+            volume.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(3.2f, 3.5f, 12f), Center = new Vector3(0, 1.75f, 0) });
+            volume.Add(new TriggerManager());
+            volume.Add(new StopVolume { marker = marker });
+            var colour = tag == RoutingTags.Pickup ? BoardingColour : AlightingColour;
+            volume.CreateChild("Frame").Add(new MeshRenderer { Mesh = PickupModels.Frame(3.4f, 13f, colour), Lit = false });
+            var arrow = volume.CreateChild("Arrow");
+            arrow.LocalPosition = new Vector3(0, 5.6f, 0);
+            arrow.Add(new MeshRenderer { Mesh = PickupModels.StopArrow, Tint = colour, Emissive = true });
+            route.stops.Add(volume);
+        }
+        if (layout.Finish is { } finish)
+        {
+            var line = root.CreateChild("Finish");
+            line.Tag = RoutingTags.Success;
+            line.LocalPosition = finish.Position;
+            line.LocalRotation = finish.Rotation;
+            line.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(layout.FinishWidth, 4, 3), Center = new Vector3(0, 2, 0) });
+            line.Add(new TriggerManager());
+            line.CreateChild("Arch").Add(new MeshRenderer { Mesh = PickupModels.FinishArch(layout.FinishWidth) });
+            route.finish = line;
+        }
+    }
+
+    private void BuildServiceVolumes(CityMap map)
+    {
+        foreach (var (tag, kind, levels, colour) in ServiceVolumes)
+        {
+            if (map.PlaceOfKind(kind) is not { } place) continue;
+            foreach (int index in levels)
+            {
+                if (index >= _manager.allLevels.ChildCount) continue;
+                var volume = _manager.allLevels.GetChild(index).CreateChild(tag);
+                volume.Tag = tag;
+                volume.LocalPosition = place.Entry.Position;
+                volume.LocalRotation = place.Entry.Rotation;
+                volume.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(3.6f, 3.5f, 9f), Center = new Vector3(0, 1.75f, 0) });
+                volume.Add(new TriggerManager());
+                volume.CreateChild("Frame").Add(new MeshRenderer { Mesh = PickupModels.Frame(3.8f, 10f, colour), Lit = false });
+            }
+        }
+    }
+}
