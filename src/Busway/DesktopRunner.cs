@@ -1,3 +1,4 @@
+using Busway.Game.Scenes;
 using Busway.Platform;
 using Busway.Platform.Raylib.Hosting;
 using Busway.Platform.Services;
@@ -7,6 +8,8 @@ namespace Busway;
 /// <summary>Runs the game in a window: opens it first so something is on screen at once, then builds the first scene.</summary>
 public static class DesktopRunner
 {
+    private static double Since(long ticks) => System.Diagnostics.Stopwatch.GetElapsedTime(ticks).TotalMilliseconds;
+
     /// <summary>Runs until the window closes; returns the exit code.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, ILog log, long startTicks)
     {
@@ -34,10 +37,20 @@ public static class DesktopRunner
             Console.Error.WriteLine($"busway: the window could not be opened: {e.Message}");
             return ExitCodes.Failure;
         }
-        // One frame of sky before the first build, so the window never sits black.
-        host.Step();
-        runtime.Scenes.LoadNow(options.Scene);
-        log.Write($"First scene on screen {System.Diagnostics.Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds:0} ms after start.");
+        // The loading screen comes first and builds the asked-for scene in the background.
+        runtime.Scenes.Register(BootScene.Name, BootScene.For(options.Scene));
+        runtime.Scenes.LoadNow(BootScene.Name);
+        bool reported = false;
+        runtime.Scenes.SceneActivated += (scene, _) =>
+        {
+            if (scene.Name == options.Scene && !reported)
+            {
+                reported = true;
+                log.Write($"{scene.Name} active {Since(startTicks):0} ms after start.");
+            }
+        };
+        if (!host.Step()) return ExitCodes.Ok;
+        log.Write($"First frame on screen {Since(startTicks):0} ms after start.");
         while (host.Step()) { }
         return ExitCodes.Ok;
     }

@@ -20,12 +20,11 @@ public static class GameWarmUp
         lock (Gate)
         {
             GameSounds.Warm();
-            return _task ??= Task.Run(() =>
-            {
-                Pictures.WarmUp();
-                CityBuilder.Prepare(CityContent.Shipped);
-                foreach (var def in BusCatalog.Default.Buses) BusMeshes.For(def);
-            });
+            // Each picture, the city and each bus fill caches of their own, so they are made side by side.
+            return _task ??= Task.WhenAll(
+                Task.Run(() => CityBuilder.Prepare(CityContent.Shipped)),
+                Task.Run(() => Parallel.ForEach(BusCatalog.Default.Buses, def => BusMeshes.For(def))),
+                Task.Run(() => Parallel.ForEach(Pictures.Icons.Concat(Pictures.DriverPortraits), p => _ = p.Pixels)));
         }
     }
 
