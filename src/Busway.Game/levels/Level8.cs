@@ -2,6 +2,7 @@ using Busway.Game.Driving;
 using Busway.Game.Levels.Manoeuvre;
 using Busway.Game.Presentation;
 using Busway.Platform;
+using Busway.Platform.Cameras;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Levels;
@@ -38,7 +39,8 @@ public sealed class Level8 : Behaviour
         CoursePlacement.PutBusAt(bus, startPosition);
         m.busCanvas.Show();
         m.busCamera.Show();
-        CoursePlacement.FollowWithCamera(m, bus);
+        // Backing down a lane is watched from above; the view button still cycles the others.
+        CoursePlacement.FollowWithCamera(m, bus, ChaseView.Top);
         m.busEngineButton.Show();
         bus.Show();
         collisionCheckImage.Show();

@@ -40,6 +40,22 @@ public class StopTests
         Assert.Equal(RoutingTags.Drop, route.stops[1].Tag);
     }
 
+    [Fact]
+    public void A_service_station_with_no_script_to_run_it_lets_the_bus_go_after_a_moment()
+    {
+        var f = TriggerFixture.Drive(level: 0);
+        var station = f.Manager.currentLevel!.FindChild(RoutingTags.FuelRefill)!;
+        f.PutBus(station.Position, Platform.MathUtil.YawDegrees(station.Rotation));
+        f.Host.Step();
+        Assert.True(f.BusBody.IsFrozen);
+        Assert.False(station.IsShown);
+
+        f.Host.RunFor(FreeDriveRoute.ReleaseSeconds - 0.1);
+        Assert.True(f.BusBody.IsFrozen);
+        f.Host.RunFor(0.2);
+        Assert.False(f.BusBody.IsFrozen);
+    }
+
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(0, 7, false)]

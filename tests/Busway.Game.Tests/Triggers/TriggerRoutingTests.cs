@@ -52,7 +52,6 @@ public class TriggerRoutingTests
         var f = TriggerFixture.Drive(cars: 1);
         var car = f.Scene.FindWithTag(RoutingTags.TrafficCar)!;
         f.Scene.Find("Traffic")!.Get<TrafficSystem>()!.Enabled = false;
-        car.Get<BoxVolume>()!.Enabled = true;
         var coin = f.Volume(RoutingTags.Coin, f.Bus.Position + new Vector3(0, 0, 30));
         var gift = f.Volume(RoutingTags.Gift, f.Bus.Position + new Vector3(0, 0, 30));
         var touches = coin.Add(new TouchCount());
@@ -210,7 +209,6 @@ public class TriggerRoutingTests
             _f = f;
             _car = f.Scene.FindWithTag(RoutingTags.TrafficCar)!;
             f.Scene.Find("Traffic")!.Get<TrafficSystem>()!.Enabled = false;
-            _car.Get<BoxVolume>()!.Enabled = true;
             _count = _car.Add(new ContactCount());
             Away();
             f.Host.Step(2);

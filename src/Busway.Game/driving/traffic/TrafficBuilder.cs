@@ -16,6 +16,8 @@ public static class TrafficBuilder
     private const float MetresPerCar = 16f;
     private const float MinSpacing = 11f;
     private const int Seed = 20240611;
+    // The solid box starts above kerb height, so it never meets the street geometry at all.
+    private const float BoxFloor = 0.4f;
 
     /// <summary>
     /// Builds up to <paramref name="requested"/> cars under a new root object "Traffic" and returns the system that
@@ -109,8 +111,8 @@ public static class TrafficBuilder
         var renderer = o.Add(new MeshRenderer { Mesh = TrafficCarModel.Body(shape, paint) });
         var lamps = o.CreateChild("Lamps");
         lamps.Add(new MeshRenderer { Mesh = TrafficCarModel.Lamps(shape), Emissive = true, NightOnly = true, Lit = false });
-        o.Add(new Body { IsKinematic = true, UseGravity = false, Mass = 1200, Friction = 0.3f });
-        o.Add(new BoxVolume { Size = new Vector3(size.Y, height - 0.15f, size.X), Center = new Vector3(0, 0.15f + (height - 0.15f) / 2, 0) });
+        o.Add(new Body { IsKinematic = true, UseGravity = false, Mass = 1200, Friction = 0.3f, AngularDrag = 0 });
+        o.Add(new BoxVolume { Size = new Vector3(size.Y, height - BoxFloor, size.X), Center = new Vector3(0, BoxFloor + (height - BoxFloor) / 2, 0) });
         o.Add(new TrafficCar { HalfLength = size.X / 2, HalfWidth = size.Y / 2 });
         o.Add(new TriggerManager());
         return renderer;

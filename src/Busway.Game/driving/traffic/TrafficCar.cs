@@ -35,7 +35,6 @@ public sealed class TrafficCar : Component
     public TrafficHold Hold { get; internal set; }
 
     internal Body? Body;
-    internal BoxVolume? Box;
     internal int Sample;
     internal int Span;
     internal int WaitSteps;

@@ -25,16 +25,12 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Bumper-to-bumper distance a car stops at behind another, m.</summary>
     public const float StandGap = 2.2f;
 
-    /// <summary>Cars within this distance of the bus have a solid box in the physics world, m.</summary>
-    public const float SolidRadius = 70f;
-
-    // Beyond this a car's box leaves the world again (a band between the two keeps it from flickering).
-    private const float SolidDropRadius = 90f;
     // Room wanted beyond a junction before entering it, on top of the car's own length.
     private const float ExitRoom = 3f;
     // Anything ahead moving at least this fast the same way is traffic to follow, not a blocked exit.
     private const float MovingSpeed = 2f;
     private const float LaneClearance = 0.35f;
+    private const float DriftLimit = 0.02f;
 
     private readonly List<TrafficCar> _cars = [];
     private Vector2[] _pos = [];
@@ -88,9 +84,6 @@ public sealed class TrafficSystem : Behaviour
         car.Sample = path.IndexAt(s, 0);
         car.Span = FirstSpanAhead(car);
         car.Body = car.Object.Get<Body>();
-        car.Box = car.Object.Get<BoxVolume>();
-        // Solid only near the bus: far away no one can touch it, and every box in the world costs a little each step.
-        if (car.Box is not null) car.Box.Enabled = false;
         Place(car, s, 0, 1f / 60f);
         _cars.Add(car);
         int n = _cars.Count + 1;
@@ -124,21 +117,7 @@ public sealed class TrafficSystem : Behaviour
         {
             if (!_active[i]) continue;
             StepCar(i, dt);
-            SetSolid(_cars[i], n);
         }
-    }
-
-    private void SetSolid(TrafficCar c, int bus)
-    {
-        if (c.Box is not { } box) return;
-        bool want = false;
-        if (_active[bus])
-        {
-            float d2 = Vector2.DistanceSquared(c.Ground, _pos[bus]);
-            float r = box.Enabled ? SolidDropRadius : SolidRadius;
-            want = d2 < r * r;
-        }
-        if (want != box.Enabled) box.Enabled = want;
     }
 
     private void Snapshot(int n)
@@ -314,12 +293,15 @@ public sealed class TrafficSystem : Behaviour
         float next = path.Wrap(s + v * dt);
         var o = c.Object;
         bool moved = v > 0 || p != c.Ground || heading != c.Heading;
-        if (moved)
+        // A body in the world carries the car on by its velocity; it is only put back on the lane when it has drifted
+        // (moving it by hand every step would cost the physics a second update of the car's box).
+        var body = c.Body is { IsInWorld: true } b ? b : null;
+        if (moved && (body is null || Drifted(o, p, heading)))
         {
             o.LocalPosition = new Vector3(p.X, 0, p.Y);
             o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(heading.X, heading.Y));
         }
-        if (c.Body is { } body)
+        if (body is not null)
         {
             if (v > 0)
             {
@@ -345,6 +327,14 @@ public sealed class TrafficSystem : Behaviour
         c.Heading = heading;
         if (next < s) c.Sample = 0;
         c.DistanceAlong = next;
+    }
+
+    private static bool Drifted(SceneObject o, Vector2 p, Vector2 heading)
+    {
+        var at = o.LocalPosition;
+        if (Vector2.DistanceSquared(new Vector2(at.X, at.Z), p) > DriftLimit * DriftLimit) return true;
+        var f = Vector3.Transform(Vector3.UnitZ, o.LocalRotation);
+        return f.X * heading.X + f.Z * heading.Y < 0.9999f;
     }
 
     /// <summary>
@@ -404,8 +394,15 @@ public sealed class TrafficSystem : Behaviour
             float along = path.Ahead(s, path.Along(idx));
             if (along > horizon + c.HalfLength) break;
             if (along <= 0) continue;
-            float d2 = DistanceSquared(path.Point(idx), a, b);
-            if (d2 < clear2) return along - c.HalfLength - MathF.Sqrt(clear2 - d2);
+            var point = path.Point(idx);
+            float d2 = DistanceSquared(point, a, b);
+            if (d2 >= clear2) continue;
+            // The lane runs into the obstacle here: measure to its nearer bumper along the lane.
+            var back = path.Point(idx == 0 ? count - 1 : idx - 1);
+            var t = point - back;
+            t = t.LengthSquared() > 1e-8f ? Vector2.Normalize(t) : d;
+            float near = MathF.Min(Vector2.Dot(a - point, t), Vector2.Dot(b - point, t));
+            return along + MathF.Min(0, near) - c.HalfLength;
         }
         return float.PositiveInfinity;
     }

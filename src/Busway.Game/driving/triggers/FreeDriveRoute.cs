@@ -7,8 +7,9 @@ namespace Busway.Game.Driving;
 /// <summary>
 /// A round of stops for a level that has no script of its own yet (it still starts with an enabled <see cref="FreeDriveStart"/>):
 /// one stop volume at a time, boarding and alighting in turn, the next one shown once the last stop has handed the
-/// bus back, and the finish line. Stop and finish are pinned on the minimap. A level with its own script has its
-/// own stops, so there all of this stays hidden.
+/// bus back, and the finish line. Stop and finish are pinned on the minimap. A service station stops the bus and
+/// waits for its level's script; with none to come, the bus is handed back after <see cref="ReleaseSeconds"/>.
+/// A level with its own script has its own stops, so there all of this stays hidden.
 /// </summary>
 public sealed class FreeDriveRoute : Behaviour
 {
@@ -22,7 +23,11 @@ public sealed class FreeDriveRoute : Behaviour
     private static readonly Rgba AlightingPin = new(40, 200, 255);
     private static readonly Rgba FinishPin = new(60, 220, 90);
 
+    /// <summary>Seconds a bus stopped by a volume with no script behind it waits before it may drive on.</summary>
+    public const float ReleaseSeconds = 3f;
+
     private int _current = -1;
+    private float _frozenFor;
     private (Vector2, Rgba)? _stopPin;
     private (Vector2, Rgba)? _finishPin;
 
@@ -50,10 +55,22 @@ public sealed class FreeDriveRoute : Behaviour
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        if (_current < 0 || stops[_current].IsShown) return;
         var m = GamePlayManager.ins;
-        if (m is null || m.isReached || m.IsServingStop) return;
+        if (m is null) return;
+        ReleaseHeldBus(m);
+        if (_current < 0 || stops[_current].IsShown || m.isReached || m.IsServingStop) return;
         Open((_current + 1) % stops.Count);
+    }
+
+    private void ReleaseHeldBus(GamePlayManager m)
+    {
+        var body = m.activeCar.Get<Platform.Physics.Body>();
+        // A stop in progress and a crossed finish line hold the bus on purpose.
+        bool held = body is { IsFrozen: true } && !m.isReached && !m.IsServingStop && finish is not { IsShown: false };
+        _frozenFor = held ? _frozenFor + Clock.Delta : 0;
+        if (_frozenFor < ReleaseSeconds) return;
+        _frozenFor = 0;
+        body!.Release();
     }
 
     /// <inheritdoc/>

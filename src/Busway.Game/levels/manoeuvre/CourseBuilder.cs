@@ -61,6 +61,7 @@ public static class CourseBuilder
 
         var finish = Gate(root, "Finish", frame, layout.Finish, LaneWidthAt(layout.Lanes, layout.Finish.At), CourseMeshes.Glow);
         finish.Tag = "Success";
+        finish.Add(new TriggerManager());
         var flag = finish.CreateChild("Banner");
         flag.LocalPosition = new Vector3(0, 5.2f, 0);
         // A plate reads from its -Z side: the side the bus comes from.
@@ -119,6 +120,7 @@ public static class CourseBuilder
         var volume = bay.CreateChild("ParkingVolume");
         volume.Tag = "Parking";
         volume.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(layout.Width - 0.6f, 2f, 1f), Center = new Vector3(0, 1.2f, hl - 0.7f) });
+        volume.Add(new TriggerManager());
         bay.Add(new ParkingBay
         {
             length = layout.Length,

@@ -18,12 +18,13 @@ public static class CoursePlacement
         bus.Get<ComponentsInBus>()?.respawnPosition.SetPose(bus.Position, bus.Rotation);
     }
 
-    /// <summary>The chase camera follows the bus from its place behind it at once.</summary>
-    public static void FollowWithCamera(GamePlayManager manager, SceneObject bus)
+    /// <summary>The chase camera follows the bus at once, from <paramref name="view"/> when that view can be chosen.</summary>
+    public static void FollowWithCamera(GamePlayManager manager, SceneObject bus, ChaseView view = ChaseView.Chase)
     {
         var chase = manager.busCamera.Get<ChaseCamera>();
         if (chase is null) return;
         chase.Target = bus;
+        chase.View = view;
         chase.SnapToTarget();
     }
 

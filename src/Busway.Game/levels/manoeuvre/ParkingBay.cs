@@ -57,11 +57,14 @@ public sealed class ParkingBay : Behaviour
     protected override void OnFrame()
     {
         _pulse += Clock.Delta;
-        if (frame is not null)
-        {
-            float glow = 0.72f + 0.28f * (0.5f + 0.5f * MathF.Sin(_pulse * 4f));
-            frame.Tint = Rgba.White.Scale(glow);
-        }
+        if (frame is null) return;
+        float glow = 0.72f + 0.28f * (0.5f + 0.5f * MathF.Sin(_pulse * 4f));
+        frame.Tint = Rgba.White.Scale(glow);
+    }
+
+    /// <summary>Before each step of the world, so the volume never takes a bus that faces the wrong way.</summary>
+    protected override void OnPhysicsStep()
+    {
         if (level is { IsFinishing: true }) return;
         var bus = GamePlayManager.ins?.activeCar;
         if (bus is null) return;

@@ -26,6 +26,8 @@ public sealed partial class BusGamePlayScene
             var start = TakeOver(level);
             start.LocalPosition = frame.World(layout.Start.At);
             start.LocalRotation = frame.Rotation(layout.Start.Heading);
+            // The site comes first on the object, so the course stands before the script is created.
+            var site = level.Add(new CourseSite());
             var script = level.Add(new ParkingLevel
             {
                 startPoint = start,
@@ -33,9 +35,12 @@ public sealed partial class BusGamePlayScene
                 collisionCheckText = counter,
                 totalHurdle = layout.TotalHurdle,
             });
-            var parts = CourseBuilder.BuildParking(level, layout, frame, script);
-            script.finishCamera = parts.FinishCamera;
-            script.successParticle = parts.Particles;
+            site.lay = () =>
+            {
+                var parts = CourseBuilder.BuildParking(level, layout, frame, script);
+                script.finishCamera = parts.FinishCamera;
+                script.successParticle = parts.Particles;
+            };
         }
 
         var reverse = content.ReverseCourse;
@@ -46,8 +51,8 @@ public sealed partial class BusGamePlayScene
             var start = TakeOver(level);
             start.LocalPosition = reverseFrame.World(reverse.Start.At);
             start.LocalRotation = reverseFrame.Rotation(reverse.Start.Heading);
+            level.Add(new CourseSite { lay = () => CourseBuilder.BuildReverse(level, reverse, reverseFrame) });
             level.Add(new Level8 { startPosition = start, collisionCheckImage = badge, collisionCheckText = counter });
-            CourseBuilder.BuildReverse(level, reverse, reverseFrame);
         }
     }
 

@@ -21,6 +21,9 @@ public sealed partial class BusGamePlayScene
         (RoutingTags.CheckPost, PlaceKind.PolicePost, [11], new Rgba(220, 50, 50)),
     ];
 
+    // Pickups are drawn larger than life, so they read from a bus driver's seat.
+    private const float PickupScale = 1.6f;
+
     private static readonly Rgba BoardingColour = new(255, 200, 30);
     private static readonly Rgba AlightingColour = new(40, 200, 255);
 
@@ -51,17 +54,17 @@ public sealed partial class BusGamePlayScene
     {
         var root = content.CreateChild("Pickups");
         var spinner = root.Add(new PickupSpinner());
-        var near = root.Add(new NearBusColliders());
         foreach (var (tag, at) in layout.Pickups)
         {
             var pickup = root.CreateChild(at.Name);
             pickup.Tag = tag;
             pickup.LocalPosition = at.Position;
             pickup.LocalRotation = at.Rotation;
-            near.Add(pickup.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(2.6f, 3f, 2.6f), Center = new Vector3(0, 1.5f, 0) }));
+            pickup.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(2.8f, 3.2f, 2.8f), Center = new Vector3(0, 1.6f, 0) });
             pickup.Add(new TriggerManager());
             var model = pickup.CreateChild("Model");
-            model.LocalPosition = new Vector3(0, 1.3f, 0);
+            model.LocalPosition = new Vector3(0, 1.5f, 0);
+            model.LocalScale = new Vector3(PickupScale);
             model.Add(new MeshRenderer { Mesh = ModelOf(tag), Emissive = true });
             spinner.Add(model);
         }

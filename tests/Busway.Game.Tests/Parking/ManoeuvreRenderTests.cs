@@ -1,0 +1,83 @@
+using Busway.Game.Levels;
+using Busway.Game.Levels.Manoeuvre;
+using Busway.Game.Presentation;
+using Busway.Game.Store;
+using Busway.Game.Tests.Support;
+using Busway.Platform.Physics;
+using Busway.Platform.Raylib.Hosting;
+
+namespace Busway.Game.Tests.Parking;
+
+public class ManoeuvreRenderTests
+{
+    [DisplayFact]
+    public void A_parking_level_draws_its_lane_its_bay_and_the_hit_counter_then_the_finish_view()
+    {
+        var game = ParkingScenes.ParkingLevelScene(4);
+        string lane = Shot("parking-level.png"), finish = Shot("parking-finish.png");
+        Render(game, lane, frames: 90, onFrame: i =>
+        {
+            if (i == 2) dailogs_PG.instance?.offPanal();
+        });
+        AssertDrawn(lane);
+
+        // Stand the bus in its bay: the finish view, with the confetti in the air.
+        var layout = ParkingScenes.Content.Levels[4];
+        var frame = ParkingScenes.FrameOf(layout.Place);
+        var bus = game.Manager.activeCar;
+        var (inward, _) = CourseGeometry.BayAxes(layout.Bay);
+        var centre = CourseGeometry.BayMouth(layout.Bay) + inward * (ParkingScenes.Length(bus) / 2 + 2);
+        ParkingScenes.Place(bus, frame.Ground(centre), frame.Heading(layout.Bay.Heading));
+        Render(game, finish, frames: 50);
+        Assert.True(ParkingLevel.ins!.finishCamera.IsShown);
+        AssertDrawn(finish);
+    }
+
+    [DisplayFact]
+    public void The_reverse_course_draws_its_lane_the_guide_arrow_and_the_first_checkpoint()
+    {
+        var game = ParkingScenes.RouteLevelScene(7);
+        string png = Shot("reverse-course.png");
+        Render(game, png, frames: 150, onFrame: i =>
+        {
+            if (i != 2) return;
+            dailogs_PG.instance?.offPanal();
+            // Back the bus a little way down the lane, so the picture shows it on its way.
+            game.Manager.StartBusEngine();
+            game.Manager.busEngineButton.Hide();
+            var vehicle = game.Manager.activeCar.Get<Platform.Vehicle.VehicleController>()!;
+            vehicle.InputEnabled = false;
+            vehicle.SetAutopilotInput(0, 0.5f, 0);
+        });
+        Assert.False(game.Manager.activeCar.Get<Body>()!.IsFrozen);
+        AssertDrawn(png);
+    }
+
+    private static string Shot(string name)
+    {
+        string png = Path.Combine(Screens.Folder(), name);
+        File.Delete(png);
+        return png;
+    }
+
+    private static void Render(GameHost game, string png, int frames, Action<int>? onFrame = null)
+    {
+        var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
+        {
+            Frames = frames,
+            VSync = false,
+            Audio = false,
+            ScreenshotPath = png,
+            OnFrameDrawn = (_, t) => onFrame?.Invoke(t.Index),
+        });
+        Assert.Equal(0, host.Run());
+    }
+
+    private static void AssertDrawn(string png)
+    {
+        Assert.True(File.Exists(png), $"{png} was not saved");
+        var (variance, topShare) = Screens.Measure(png);
+        Assert.True(variance > 300, $"{png} looks blank (luminance variance {variance:0})");
+        Assert.True(topShare < 0.6, $"one colour fills {topShare:P0} of {png}");
+    }
+}

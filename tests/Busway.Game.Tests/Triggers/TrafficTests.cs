@@ -1,0 +1,122 @@
+using Busway.Game.Driving;
+using Busway.Game.Driving.Traffic;
+using Busway.Platform.Physics;
+
+namespace Busway.Game.Tests.Triggers;
+
+public class TrafficTests
+{
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(20, 20)]
+    [InlineData(80, 80)]
+    [InlineData(-4, 0)]
+    [InlineData(100_000, TrafficSettings.MaxCarCount)]
+    public void The_car_count_setting_decides_how_many_cars_drive(int asked, int built)
+    {
+        var f = TriggerFixture.Drive(cars: asked);
+        var cars = f.Scene.Tags.All(RoutingTags.TrafficCar);
+
+        Assert.Equal(built, cars.Count);
+        Assert.All(cars, c => Assert.NotNull(c.Get<TriggerManager>()));
+        Assert.All(cars, c => Assert.True(c.Get<Body>()!.IsKinematic));
+        Assert.Equal(asked != built, f.Game.Log.Recent.Any(l => l.Contains($"{asked} cars asked for")));
+    }
+
+    [Fact]
+    public void A_minute_of_heavy_traffic_flows_without_two_cars_ever_touching()
+    {
+        var f = TriggerFixture.Drive(cars: 80);
+        var cars = f.Scene.Find("Traffic")!.Get<TrafficSystem>()!.Cars;
+        var driven = new float[cars.Count];
+        var last = cars.Select(c => c.DistanceAlong).ToArray();
+        string? touching = null;
+        for (int frame = 0; frame < 60 * 60 && touching is null; frame++)
+        {
+            f.Host.Step();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                float d = cars[i].DistanceAlong - last[i];
+                if (d < 0) d += cars[i].Path.Length;
+                driven[i] += d;
+                last[i] = cars[i].DistanceAlong;
+            }
+            if (frame % 5 == 0) touching = FirstOverlap(cars);
+        }
+
+        Assert.Null(touching);
+        // Nobody is stuck for good: every car has been round a fair part of its loop.
+        Assert.All(driven, d => Assert.True(d > 150, $"a car drove only {d:0} m in a minute"));
+    }
+
+    [Fact]
+    public void A_car_stops_behind_the_bus_standing_in_its_lane_without_touching_it()
+    {
+        var f = TriggerFixture.Drive(cars: 1);
+        var car = f.Scene.Find("Traffic")!.Get<TrafficSystem>()!.Cars[0];
+        var path = car.Path;
+        // Park the bus on a straight well ahead of the car, clear of any junction.
+        float s = car.DistanceAlong + 60;
+        while (path.Junctions.Any(j => MathF.Abs(path.Ahead(s, (j.Enter + j.Exit) / 2)) < (j.Exit - j.Enter) / 2 + 25)) s += 4;
+        int hint = 0;
+        var at = path.PointAt(s, ref hint, out var dir);
+        f.PutBus(new Vector3(at.X, 0, at.Y), MathF.Atan2(dir.X, dir.Y) * 180 / MathF.PI);
+        f.Host.Step();
+        f.BusBody.Freeze();
+        var contacts = car.Object.Add(new ContactProbe());
+
+        f.Host.RunFor(25);
+
+        Assert.Equal(0, car.Speed);
+        Assert.Equal(TrafficHold.Vehicle, car.Hold);
+        float gap = path.Ahead(car.DistanceAlong, s) - car.HalfLength - f.Bus.Get<BoxVolume>()!.Size.Z / 2;
+        Assert.InRange(gap, 0.3f, 5f);
+        Assert.Equal(0, contacts.Begun);
+    }
+
+    private static string? FirstOverlap(IReadOnlyList<TrafficCar> cars)
+    {
+        for (int i = 0; i < cars.Count; i++)
+        {
+            for (int j = i + 1; j < cars.Count; j++)
+            {
+                var a = cars[i];
+                var b = cars[j];
+                if (Vector3.DistanceSquared(a.Object.Position, b.Object.Position) > 100) continue;
+                var (a0, a1) = Axis(a);
+                var (b0, b1) = Axis(b);
+                if (SegmentDistance(a0, a1, b0, b1) < a.HalfWidth + b.HalfWidth)
+                    return $"{a.Object.Name} ({a.Path.Id}) and {b.Object.Name} ({b.Path.Id}) at {a.Object.Position}";
+            }
+        }
+        return null;
+    }
+
+    // The car's footprint as a line from bumper to bumper, rounded by its half width.
+    private static (Vector2, Vector2) Axis(TrafficCar c)
+    {
+        var p = new Vector2(c.Object.Position.X, c.Object.Position.Z);
+        var fwd = new Vector2(c.Object.Forward.X, c.Object.Forward.Z);
+        float half = c.HalfLength - c.HalfWidth;
+        return (p - fwd * half, p + fwd * half);
+    }
+
+    private static float SegmentDistance(Vector2 p0, Vector2 p1, Vector2 q0, Vector2 q1)
+    {
+        static float PointSegment(Vector2 p, Vector2 a, Vector2 b)
+        {
+            var ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+            return Vector2.Distance(p, a + ab * t);
+        }
+        if (Scenes.City.CityMath.SegmentsCross(p0, p1, q0, q1)) return 0;
+        return MathF.Min(MathF.Min(PointSegment(p0, q0, q1), PointSegment(p1, q0, q1)), MathF.Min(PointSegment(q0, p0, p1), PointSegment(q1, p0, p1)));
+    }
+
+    private sealed class ContactProbe : Platform.Behaviour
+    {
+        public int Begun;
+
+        protected override void OnContactBegin(Contact contact) => Begun++;
+    }
+}
