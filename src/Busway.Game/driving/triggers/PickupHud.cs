@@ -36,7 +36,7 @@ public sealed class PickupHud : Behaviour
         Picture(panel, "BusPicture", At(Anchor.Left, 160, -14, 260, 130), offeredBus is null ? null : BusOfferArt.Of(offeredBus));
         Text(panel, "BusName", At(Anchor.Right, -150, -50, 280, 40), name, 32, AccentDark);
         var body = Text(panel, "Body", At(Anchor.Right, -150, 8, 280, 74),
-            $"You have {GamePlayManager.Bus3OfferCoins} coins. Drive the {name} from now on?", 21, TextDark);
+            $"Trade {GamePlayManager.Bus3OfferCoins} coins for it and drive it right away?", 21, TextDark);
         body.Wrap = true;
         Button(panel, "TakeButton", At(Anchor.Bottom, -120, -46, 320, 62), Good, () =>
         {
