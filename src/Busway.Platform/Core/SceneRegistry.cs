@@ -89,7 +89,8 @@ public sealed class SceneRegistry
             while (op.Steps!.MoveNext())
             {
                 op.Progress = Math.Min(0.9f, Math.Clamp(op.Steps.Current, 0f, 1f) * 0.9f);
-                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > 8) goto sliceDone;
+                // A step that reports the build complete is finished in the same slice, so 0.9 always means built.
+                if (op.Progress < 0.9f && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > 8) goto sliceDone;
             }
             op.Built = true;
             op.Progress = 0.9f;

@@ -12,13 +12,13 @@ namespace Busway.Game.Driving;
 public static class GateRig
 {
     /// <summary>Seconds the leaf takes to slide open.</summary>
-    public const float OpenSeconds = 1.3f;
+    public const float OpenSeconds = 1.1f;
 
     /// <summary>Seconds the leaf takes to slide shut.</summary>
     public const float CloseSeconds = 1.8f;
 
     /// <summary>How far the volume reaches out from the gate line on each side, m.</summary>
-    public const float Reach = 13f;
+    public const float Reach = 16f;
 
     /// <summary>
     /// Rigs the opening: <paramref name="opening"/> is the gate's marker (it gets the animator), <paramref name="leaf"/>
