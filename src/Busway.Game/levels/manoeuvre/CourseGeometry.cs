@@ -11,24 +11,30 @@ public static class CourseGeometry
     // A sharp bend would push a mitred corner far out; past this the corner is cut at this multiple of the half width.
     private const float MaxMiter = 2.5f;
 
+    // The centreline turning by more than this at a point makes it a bend (cos 3 degrees).
+    private const float BendCosine = 0.99863f;
+
     // Barriers of two lines that meet (a lane's edge and a funnel) closer than this are one barrier.
     private const float MergeDistance = 0.6f;
 
     /// <summary>Unit direction of a course heading (0 ahead of the marker, 90 to its right).</summary>
     public static Vector2 Direction(float heading) => CityMath.DirectionOf(heading);
 
-    /// <summary>The left and right edge lines of a lane (mitred at the bends).</summary>
+    /// <summary>
+    /// The left and right edge lines of a lane, mitred at the bends. A point where the centreline turns by more than
+    /// a few degrees is a bend and takes the lane's bend width; the edges taper between the two widths.
+    /// </summary>
     public static (Vector2[] Left, Vector2[] Right) Edges(BarrierLane lane)
     {
         var p = lane.Points;
         int n = p.Count;
         var left = new Vector2[n];
         var right = new Vector2[n];
-        float half = lane.Width / 2;
         for (int i = 0; i < n; i++)
         {
             var into = i > 0 ? Unit(p[i] - p[i - 1]) : Unit(p[1] - p[0]);
             var outOf = i < n - 1 ? Unit(p[i + 1] - p[i]) : into;
+            float half = (Vector2.Dot(into, outOf) < BendCosine ? lane.BendWidth : lane.Width) / 2;
             var nIn = CityMath.RightOf(into);
             var nOut = CityMath.RightOf(outOf);
             var miter = nIn + nOut;

@@ -5,7 +5,7 @@ namespace Busway.Game.Levels.Manoeuvre;
 /// <summary>The meshes every course shares (made once per process; the backend uploads each once).</summary>
 public static class CourseMeshes
 {
-    public static readonly Rgba ConeOrange = new(255, 128, 24);
+    public static readonly Rgba ConeOrange = new(255, 140, 28);
     public static readonly Rgba StripeRed = new(214, 34, 30);
     public static readonly Rgba Paint = new(236, 238, 240);
     public static readonly Rgba MouthPaint = new(255, 206, 40);

@@ -18,7 +18,7 @@ internal sealed class ManoeuvreContentReader
     private static readonly string[] LevelFields = ["name", "place", "totalHurdle", "start", "lanes", "lines", "bay"];
     private static readonly string[] ReverseFields = ["name", "place", "start", "lanes", "lines", "checkpoints", "finish"];
     private static readonly string[] PoseFields = ["at", "heading"];
-    private static readonly string[] LaneFields = ["width", "barrier", "spacing", "points", "capStart", "capEnd"];
+    private static readonly string[] LaneFields = ["width", "bendWidth", "barrier", "spacing", "points", "capStart", "capEnd"];
     private static readonly string[] LineFields = ["barrier", "spacing", "points"];
     private static readonly string[] BayFields = ["at", "heading", "reverse", "width", "length"];
 
@@ -169,13 +169,14 @@ internal sealed class ManoeuvreContentReader
             int before = _problems.Count;
             UnknownFields(lane, LaneFields, entry, path + ".");
             float width = ReadFloat(lane, "width", entry, path + ".", 4, 40);
+            float bendWidth = lane.TryGetProperty("bendWidth", out _) ? ReadFloat(lane, "bendWidth", entry, path + ".", width, 40) : width;
             var kind = ReadKind(lane, entry, path);
             float spacing = ReadSpacing(lane, entry, path, kind);
             var points = ReadPoints(lane, entry, path, frame, margin: 0);
             bool capStart = ReadOptionalBool(lane, "capStart", entry, path + ".");
             bool capEnd = ReadOptionalBool(lane, "capEnd", entry, path + ".");
             if (_problems.Count > before) continue;
-            var result = new BarrierLane(width, kind, spacing, points, capStart, capEnd);
+            var result = new BarrierLane(width, bendWidth, kind, spacing, points, capStart, capEnd);
             if (frame is not null)
             {
                 var (left, right) = CourseGeometry.Edges(result);
