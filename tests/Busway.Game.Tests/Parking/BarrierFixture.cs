@@ -39,10 +39,11 @@ internal sealed class BarrierFixture
             var floor = scene.Create("Floor");
             floor.Add(new BoxVolume { Size = new Vector3(200, 1, 200), Center = new Vector3(0, -0.5f, 0) });
 
+            // As a course lays it: drawn by the course's merged mesh, with a shell of its own for flashing.
             Barrier = scene.Create("Cone");
-            Barrier.Add(new MeshRenderer { Mesh = CourseMeshes.Cone });
+            Barrier.Add(new MeshRenderer());
             Barrier.Add(new BoxVolume { Size = CourseMeshes.ConeSize, Center = new Vector3(0, CourseMeshes.ConeSize.Y / 2, 0) });
-            Barrier.Add(new DamageManager());
+            Barrier.Add(new DamageManager { shell = CourseMeshes.ConeShell });
 
             Level = scene.Create("Level");
             var badge = scene.Create("Badge");
@@ -69,6 +70,7 @@ internal sealed class BarrierFixture
     public SceneObject Car { get; private set; } = null!;
 
     public Rgba Tint => Barrier.Get<MeshRenderer>()!.Tint;
+    public bool DrawsOwnShell => Barrier.Get<MeshRenderer>()!.Mesh is not null;
     public int Vibrations => ((HeadlessDeviceActions)Services.Device).Vibrations;
     public int Hits => Parking?.collisionCheck ?? Reverse!.collisionCheck;
 

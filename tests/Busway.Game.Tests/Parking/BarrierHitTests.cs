@@ -20,6 +20,7 @@ public class BarrierHitTests
         Assert.Equal(1, f.Hits);
         Assert.Equal("1 / 3", f.Counter.Text);
         Assert.Equal(DamageManager.FlashRed, f.Tint);
+        Assert.True(f.DrawsOwnShell);
         Assert.Equal(1, f.Vibrations);
         // Red and white in turn every 2 s of game time; it ends white 10 s after the hit, with one buzz only.
         var seen = new List<bool>();
@@ -30,6 +31,8 @@ public class BarrierHitTests
         }
         Assert.Equal([true, false, true, false, true, false], seen);
         Assert.Equal(1, f.Vibrations);
+        // Back to the course's own drawing of it.
+        Assert.False(f.DrawsOwnShell);
     }
 
     [Fact]
@@ -40,7 +43,7 @@ public class BarrierHitTests
         f.Bump(f.Car);
 
         Assert.Equal(0, f.Hits);
-        Assert.Equal(Rgba.White, f.Tint);
+        Assert.False(f.DrawsOwnShell);
         Assert.Equal(0, f.Vibrations);
     }
 
@@ -53,7 +56,7 @@ public class BarrierHitTests
 
         Assert.Equal(1, f.Hits);
         Assert.Equal("1 / 6", f.Counter.Text);
-        Assert.Equal(Rgba.White, f.Tint);
+        Assert.False(f.DrawsOwnShell);
         Assert.Equal(0, f.Vibrations);
     }
 
@@ -67,7 +70,7 @@ public class BarrierHitTests
         Assert.True(GAME_MANAGER_PG.isGameFail);
         Assert.False(f.Level.IsShown);
         Assert.Equal("1 / 1", f.Counter.Text);
-        Assert.Equal(Rgba.White, f.Tint);
+        Assert.False(f.DrawsOwnShell);
         Assert.Equal(0, f.Vibrations);
     }
 

@@ -18,6 +18,14 @@ public sealed class DamageManager : Behaviour
     /// <summary>Seconds each colour of the flash holds.</summary>
     public const float FlashStep = 2f;
 
+    /// <summary>
+    /// Where a course draws its barriers as one merged mesh, the barrier's own renderer has no mesh of its own:
+    /// this one is put on it while a flash runs, so the flash shows on this barrier alone.
+    /// </summary>
+    public MeshData? shell;
+
+    private int _flashes;
+
     /// <summary>The counted end of a contact: only the bus counts, and only once it has come away.</summary>
     protected override void OnContactEnd(Contact contact)
     {
@@ -37,6 +45,8 @@ public sealed class DamageManager : Behaviour
     private IEnumerator<Wait> AfterHit()
     {
         var mesh = Object.Get<MeshRenderer>();
+        if (mesh is not null && shell is not null) mesh.Mesh = shell;
+        _flashes++;
         for (int step = 0; step < 6; step++)
         {
             bool red = step % 2 == 0;
@@ -44,6 +54,8 @@ public sealed class DamageManager : Behaviour
             if (step == 0) Vibrate();
             if (step < 5) yield return Wait.Seconds(FlashStep);
         }
+        // The last white leaves the barrier as the merged mesh draws it; the shell is dropped with the last flash.
+        if (--_flashes == 0 && mesh is not null && shell is not null) mesh.Mesh = null;
     }
 
     private void Vibrate()

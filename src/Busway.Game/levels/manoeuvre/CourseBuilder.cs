@@ -69,20 +69,29 @@ public static class CourseBuilder
         return new ReverseParts(chain, arrow, finish, barriers);
     }
 
+    /// <summary>
+    /// The barriers: each its own object with a solid box and its monitor, all drawn together as one merged mesh
+    /// (one draw instead of hundreds); a barrier draws its own shell only while it flashes.
+    /// </summary>
     private static int Barriers(SceneObject root, CourseFrame frame, List<BarrierPlacement> placements)
     {
         var parent = root.CreateChild("Barriers");
+        var merged = new MeshBuilder("course-barriers");
         int n = 0;
         foreach (var b in placements)
         {
-            var o = parent.CreateChild(b.Kind == BarrierKind.Cone ? $"Cone {++n}" : $"Block {++n}");
+            bool cone = b.Kind == BarrierKind.Cone;
+            var o = parent.CreateChild(cone ? $"Cone {++n}" : $"Block {++n}");
             o.LocalPosition = frame.World(b.At);
             o.LocalRotation = frame.Rotation(Scenes.City.CityMath.HeadingOf(b.Direction));
-            var size = b.Kind == BarrierKind.Cone ? CourseMeshes.ConeSize : CourseMeshes.BlockSize;
-            o.Add(new MeshRenderer { Mesh = b.Kind == BarrierKind.Cone ? CourseMeshes.Cone : CourseMeshes.Block });
+            var size = cone ? CourseMeshes.ConeSize : CourseMeshes.BlockSize;
+            merged.Append(cone ? CourseMeshes.Cone : CourseMeshes.Block, o.WorldMatrix);
+            o.Add(new MeshRenderer { Lit = false });
             o.Add(new BoxVolume { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
-            o.Add(new DamageManager());
+            o.Add(new DamageManager { shell = cone ? CourseMeshes.ConeShell : CourseMeshes.BlockShell });
         }
+        // High-visibility colours: drawn without the sun's shading, which turns orange to brown on faces away from it.
+        parent.Add(new MeshRenderer { Mesh = merged.Build(), Lit = false });
         return n;
     }
 

@@ -5,7 +5,7 @@ namespace Busway.Game.Levels.Manoeuvre;
 /// <summary>The meshes every course shares (made once per process; the backend uploads each once).</summary>
 public static class CourseMeshes
 {
-    public static readonly Rgba ConeOrange = new(255, 140, 28);
+    public static readonly Rgba ConeOrange = new(245, 112, 22);
     public static readonly Rgba StripeRed = new(214, 34, 30);
     public static readonly Rgba Paint = new(236, 238, 240);
     public static readonly Rgba MouthPaint = new(255, 206, 40);
@@ -19,8 +19,13 @@ public static class CourseMeshes
     /// <summary>Full size of a block's collider (along its line in Z).</summary>
     public static readonly Vector3 BlockSize = new(0.5f, 0.9f, CourseGeometry.BlockLength);
 
+    // A flashing barrier is drawn this much larger over the course's merged barriers, so its colour covers them.
+    private const float ShellScale = 1.05f;
+
     private static readonly Lazy<MeshData> ConeMesh = new(MakeCone);
     private static readonly Lazy<MeshData> BlockMesh = new(MakeBlock);
+    private static readonly Lazy<MeshData> ConeShellMesh = new(() => Shell(Cone, "cone-shell"));
+    private static readonly Lazy<MeshData> BlockShellMesh = new(() => Shell(Block, "barrier-block-shell"));
     private static readonly Lazy<MeshData> PieceMesh = new(() => new MeshBuilder("confetti").AddBox(Vector3.Zero, new Vector3(0.24f, 0.24f, 0.05f), Rgba.White).Build());
     private static readonly Lazy<MeshData> ArrowMesh = new(MakeArrow);
 
@@ -30,11 +35,20 @@ public static class CourseMeshes
     /// <summary>A striped barrier block lying along Z.</summary>
     public static MeshData Block => BlockMesh.Value;
 
+    /// <summary>A cone a little larger than <see cref="Cone"/>, drawn over it while it flashes.</summary>
+    public static MeshData ConeShell => ConeShellMesh.Value;
+
+    /// <summary>A block a little larger than <see cref="Block"/>, drawn over it while it flashes.</summary>
+    public static MeshData BlockShell => BlockShellMesh.Value;
+
     /// <summary>A white confetti piece (each renderer tints its own).</summary>
     public static MeshData Piece => PieceMesh.Value;
 
     /// <summary>The guide arrow, pointing along +Z.</summary>
     public static MeshData Arrow => ArrowMesh.Value;
+
+    private static MeshData Shell(MeshData mesh, string name) =>
+        new MeshBuilder(name).Append(mesh, Matrix4x4.CreateScale(ShellScale) * Matrix4x4.CreateTranslation(0, -0.005f, 0)).Build();
 
     private static MeshData MakeCone()
     {
@@ -48,7 +62,7 @@ public static class CourseMeshes
         float y = 0.05f;
         foreach (var (r, h, c) in bands)
         {
-            mb.AddCylinder(new Vector3(0, y, 0), r, h, c, 12);
+            mb.AddCylinder(new Vector3(0, y, 0), r, h, c, 10);
             y += h;
         }
         return mb.Build();
