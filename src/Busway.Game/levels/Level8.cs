@@ -31,6 +31,13 @@ public sealed class Level8 : Behaviour
     protected override void OnCreated() => ins = this;
 
     /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        // The handle must not keep an unloaded scene reachable.
+        if (ins == this) ins = null;
+    }
+
+    /// <inheritdoc/>
     protected override void OnFirstFrame()
     {
         var m = GamePlayManager.ins;

@@ -79,4 +79,18 @@ public class ParkingLevelTests
         game.Host.RunFor(0.3);
         Assert.True(outcome.GameWin.IsShown);
     }
+
+    [Fact]
+    public void Leaving_a_manoeuvre_level_lets_go_of_its_scene()
+    {
+        var game = ParkingLevelScene(3);
+        Assert.NotNull(ParkingLevel.ins);
+        // The driving scene again, now on a route level: neither manoeuvre handle keeps the old scene alive.
+        Busway.Game.Store.ProgressStore.SetInt(Busway.Game.Store.StoreKeys.Mode, 0);
+        game.Host.Load(Scenes.SceneNames.GamePlay);
+        game.Host.Step();
+
+        Assert.Null(ParkingLevel.ins);
+        Assert.Null(Level8.ins);
+    }
 }

@@ -22,27 +22,22 @@ public static class CourseBuilder
     ];
 
     /// <summary>The parts of a parking course the level script needs.</summary>
-    public sealed record ParkingParts(SceneObject Bay, SceneObject ParkingVolume, SceneObject FinishCamera, ConfettiBurst[] Particles, int BarrierCount);
-
-    /// <summary>The parts of the reverse course.</summary>
-    public sealed record ReverseParts(CheckpointController Chain, SceneObject Arrow, SceneObject Finish, int BarrierCount);
+    public sealed record ParkingParts(SceneObject FinishCamera, ConfettiBurst[] Particles);
 
     /// <summary>Builds a parking course under <paramref name="level"/>.</summary>
     public static ParkingParts BuildParking(SceneObject level, ParkingLayout layout, CourseFrame frame, ParkingLevel script)
     {
         var root = level.CreateChild("Course");
-        int barriers = Barriers(root, frame, CourseGeometry.Barriers(layout.Lanes, layout.Lines, layout.Bay));
-        var (bay, volume) = Bay(root, frame, layout.Bay, script);
-        var camera = FinishCamera(root, bay, layout.Bay);
-        var particles = Particles(root, bay, layout.Bay, layout.Index);
-        return new ParkingParts(bay, volume, camera, particles, barriers);
+        Barriers(root, frame, CourseGeometry.Barriers(layout.Lanes, layout.Lines, layout.Bay));
+        var bay = Bay(root, frame, layout.Bay, script);
+        return new ParkingParts(FinishCamera(root, bay, layout.Bay), Particles(root, bay, layout.Bay, layout.Index));
     }
 
-    /// <summary>Builds the reverse course under <paramref name="level"/>.</summary>
-    public static ReverseParts BuildReverse(SceneObject level, ReverseCourseLayout layout, CourseFrame frame)
+    /// <summary>Builds the reverse course under <paramref name="level"/>; returns its checkpoint chain.</summary>
+    public static CheckpointController BuildReverse(SceneObject level, ReverseCourseLayout layout, CourseFrame frame)
     {
         var root = level.CreateChild("ReverseCourse");
-        int barriers = Barriers(root, frame, CourseGeometry.Barriers(layout.Lanes, layout.Lines, null));
+        Barriers(root, frame, CourseGeometry.Barriers(layout.Lanes, layout.Lines, null));
 
         var arrow = root.CreateChild("GuideArrow");
         arrow.Add(new MeshRenderer { Mesh = CourseMeshes.Arrow, Lit = false });
@@ -66,14 +61,14 @@ public static class CourseBuilder
         flag.LocalPosition = new Vector3(0, 5.2f, 0);
         // A plate reads from its -Z side: the side the bus comes from.
         flag.Add(new TextMesh3D { Text = "FINISH", Height = 1.1f, Color = Rgba.White, Background = new Rgba(30, 30, 34) });
-        return new ReverseParts(chain, arrow, finish, barriers);
+        return chain;
     }
 
     /// <summary>
     /// The barriers: each its own object with a solid box and its monitor, all drawn together as one merged mesh
     /// (one draw instead of hundreds); a barrier draws its own shell only while it flashes.
     /// </summary>
-    private static int Barriers(SceneObject root, CourseFrame frame, List<BarrierPlacement> placements)
+    private static void Barriers(SceneObject root, CourseFrame frame, List<BarrierPlacement> placements)
     {
         var parent = root.CreateChild("Barriers");
         var merged = new MeshBuilder("course-barriers");
@@ -92,11 +87,10 @@ public static class CourseBuilder
         }
         // High-visibility colours: drawn without the sun's shading, which turns orange to brown on faces away from it.
         parent.Add(new MeshRenderer { Mesh = merged.Build(), Lit = false });
-        return n;
     }
 
     /// <summary>The bay: its object stands at the bay's centre with +Z pointing into the pocket.</summary>
-    private static (SceneObject Bay, SceneObject Volume) Bay(SceneObject root, CourseFrame frame, BayLayout layout, ParkingLevel script)
+    private static SceneObject Bay(SceneObject root, CourseFrame frame, BayLayout layout, ParkingLevel script)
     {
         var (inward, _) = CourseGeometry.BayAxes(layout);
         var bay = root.CreateChild("Bay");
@@ -139,7 +133,7 @@ public static class CourseBuilder
             frame = frameRenderer,
             level = script,
         });
-        return (bay, volume);
+        return bay;
     }
 
     private static void Sign(SceneObject bay, float halfLength)

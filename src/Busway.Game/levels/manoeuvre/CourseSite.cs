@@ -11,15 +11,11 @@ public sealed class CourseSite : Behaviour
     /// <summary>Builds the course and hands its parts to the level script; runs once.</summary>
     public Action? lay;
 
-    /// <summary>True once the course stands.</summary>
-    public bool IsLaid { get; private set; }
-
     /// <inheritdoc/>
     protected override void OnCreated()
     {
         var build = lay;
         lay = null;
         build?.Invoke();
-        IsLaid = true;
     }
 }
