@@ -112,11 +112,8 @@ public static class CourseBuilder
         GroundPaint.Frame(glow, hw - 0.35f, hl - 0.35f, 0.22f, GlowY, CourseMeshes.Glow);
         var frameRenderer = bay.CreateChild("GlowFrame").Add(new MeshRenderer { Mesh = glow.Build(), Lit = false });
 
-        var letter = bay.CreateChild("GroundLetter");
-        letter.LocalPosition = new Vector3(0, PaintY + 0.01f, dir * hl * 0.55f);
-        // Lying flat and reading upright from the mouth.
-        letter.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        letter.Add(new TextMesh3D { Text = layout.Reverse ? "P  REVERSE IN" : "P", Height = layout.Reverse ? 1.2f : 3f, Color = CourseMeshes.Paint });
+        GroundText(bay, "P", 3f, hl * 0.55f);
+        if (layout.Reverse) GroundText(bay, "REVERSE", 0.8f, -hl * 0.62f);
 
         Sign(bay, hl);
 
@@ -134,6 +131,15 @@ public static class CourseBuilder
             level = script,
         });
         return bay;
+    }
+
+    /// <summary>Letters painted flat in the bay, reading upright for a driver at the mouth.</summary>
+    private static void GroundText(SceneObject bay, string text, float height, float z)
+    {
+        var o = bay.CreateChild("Marking " + text);
+        o.LocalPosition = new Vector3(0, PaintY + 0.01f, z);
+        o.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
+        o.Add(new TextMesh3D { Text = text, Height = height, Color = CourseMeshes.Paint });
     }
 
     private static void Sign(SceneObject bay, float halfLength)
