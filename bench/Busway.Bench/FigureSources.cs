@@ -11,6 +11,7 @@ public static class FigureSources
         new StoreFigures(),
         new BuildFigures(),
         new HeadlessFrameFigures(),
+        new TrafficFrameFigures(),
         new AllocationFigures(),
         new DrawnFrameFigures(),
         new StartupFigures(),

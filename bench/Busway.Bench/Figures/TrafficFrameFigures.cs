@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Busway.Game.Driving.Traffic;
+using Busway.Platform;
+using Busway.Platform.Services;
+
+namespace Busway.Bench.Figures;
+
+/// <summary>
+/// Headless frame of the driving scene with 0, 20 and 80 traffic cars, each median against an empty runtime frame
+/// measured in turns with it, so the cost traffic adds can be read side by side.
+/// </summary>
+internal sealed class TrafficFrameFigures : IFigureSource
+{
+    private const float FrameTime = 1f / 60f;
+    private const double MaxMedianMicrosecondsAt20 = 300;
+    // Measured twice from 0 so the first, JIT-cold pass does not count as the no-traffic figure.
+    private static readonly int[] CarCounts = [0, 0, 20, 80];
+
+    public string Group => "traffic";
+
+    public IEnumerable<FigureLine> Measure(BenchContext context)
+    {
+        var lines = new List<FigureLine>();
+        bool first = true;
+        foreach (int cars in CarCounts)
+        {
+            // A new runtime resets the game's statics, the traffic knob among them; set it just before loading.
+            var runtime = DrivingRig.NewRuntime(context.Log);
+            TrafficSettings.CarCount = cars;
+            var rig = DrivingRig.Load(runtime);
+            var empty = new Runtime(DeviceServices.Headless(DrivingRig.Seed));
+            try
+            {
+                HeadlessFrameFigures.Warm(rig.Runtime, empty, context.Iterations(600, 1800));
+                int count = context.Iterations(900, 6000);
+                var scene = new double[count];
+                var floor = new double[count];
+                var toMicroseconds = 1e6 / Stopwatch.Frequency;
+                for (int i = 0; i < count; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    rig.Runtime.Frame(FrameTime);
+                    long t1 = Stopwatch.GetTimestamp();
+                    empty.Frame(FrameTime);
+                    long t2 = Stopwatch.GetTimestamp();
+                    scene[i] = (t1 - t0) * toMicroseconds;
+                    floor[i] = (t2 - t1) * toMicroseconds;
+                }
+                context.Log.Write($"bench: {count} headless frames with {cars} traffic cars; {rig.Summary()}");
+                var line = new FigureLine($"headless driving frame median, {cars} traffic cars", Percentiles.Of(scene, 50), "us",
+                    "empty runtime frame median", Percentiles.Of(floor, 50), "us");
+                if (lines.Count == 0 && cars == 0 && first)
+                {
+                    first = false;
+                    continue;
+                }
+                lines.Add(cars == 20 ? line.WithValueTarget(MaxMedianMicrosecondsAt20) : line);
+            }
+            finally
+            {
+                rig.Release();
+                TrafficSettings.Reset();
+            }
+        }
+        return lines;
+    }
+}
