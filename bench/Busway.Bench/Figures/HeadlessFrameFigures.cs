@@ -23,19 +23,7 @@ internal sealed class HeadlessFrameFigures : IFigureSource
         {
             Warm(rig.Runtime, empty, context.Iterations(900, 1800));
             int count = context.Iterations(1500, 6000);
-            var scene = new double[count];
-            var floor = new double[count];
-            var toMicroseconds = 1e6 / Stopwatch.Frequency;
-            for (int i = 0; i < count; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                rig.Runtime.Frame(FrameTime);
-                long t1 = Stopwatch.GetTimestamp();
-                empty.Frame(FrameTime);
-                long t2 = Stopwatch.GetTimestamp();
-                scene[i] = (t1 - t0) * toMicroseconds;
-                floor[i] = (t2 - t1) * toMicroseconds;
-            }
+            var (scene, floor) = TimeFrames(rig.Runtime, empty, count);
             context.Log.Write($"bench: {count} headless frames; {rig.Summary()}");
             context.Log.Write($"bench: headless driving frame mean {scene.Average():0} us, max {scene.Max():0} us");
             return
@@ -50,6 +38,25 @@ internal sealed class HeadlessFrameFigures : IFigureSource
         {
             rig.Release();
         }
+    }
+
+    /// <summary>Times <paramref name="count"/> frames of each runtime in turns, in microseconds.</summary>
+    internal static (double[] Scene, double[] Floor) TimeFrames(Runtime scene, Runtime empty, int count)
+    {
+        var sceneTimes = new double[count];
+        var floorTimes = new double[count];
+        var toMicroseconds = 1e6 / Stopwatch.Frequency;
+        for (int i = 0; i < count; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Frame(FrameTime);
+            long t1 = Stopwatch.GetTimestamp();
+            empty.Frame(FrameTime);
+            long t2 = Stopwatch.GetTimestamp();
+            sceneTimes[i] = (t1 - t0) * toMicroseconds;
+            floorTimes[i] = (t2 - t1) * toMicroseconds;
+        }
+        return (sceneTimes, floorTimes);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Busway.Game.Driving.Traffic;
 using Busway.Platform;
 using Busway.Platform.Services;
@@ -11,7 +10,6 @@ namespace Busway.Bench.Figures;
 /// </summary>
 internal sealed class TrafficFrameFigures : IFigureSource
 {
-    private const float FrameTime = 1f / 60f;
     private const double MaxMedianMicrosecondsAt20 = 300;
     // Measured twice from 0 so the first, JIT-cold pass does not count as the no-traffic figure.
     private static readonly int[] CarCounts = [0, 0, 20, 80];
@@ -33,19 +31,7 @@ internal sealed class TrafficFrameFigures : IFigureSource
             {
                 HeadlessFrameFigures.Warm(rig.Runtime, empty, context.Iterations(600, 1800));
                 int count = context.Iterations(900, 6000);
-                var scene = new double[count];
-                var floor = new double[count];
-                var toMicroseconds = 1e6 / Stopwatch.Frequency;
-                for (int i = 0; i < count; i++)
-                {
-                    long t0 = Stopwatch.GetTimestamp();
-                    rig.Runtime.Frame(FrameTime);
-                    long t1 = Stopwatch.GetTimestamp();
-                    empty.Frame(FrameTime);
-                    long t2 = Stopwatch.GetTimestamp();
-                    scene[i] = (t1 - t0) * toMicroseconds;
-                    floor[i] = (t2 - t1) * toMicroseconds;
-                }
+                var (scene, floor) = HeadlessFrameFigures.TimeFrames(rig.Runtime, empty, count);
                 context.Log.Write($"bench: {count} headless frames with {cars} traffic cars; {rig.Summary()}");
                 var line = new FigureLine($"headless driving frame median, {cars} traffic cars", Percentiles.Of(scene, 50), "us",
                     "empty runtime frame median", Percentiles.Of(floor, 50), "us");
