@@ -23,6 +23,5 @@ public static class GameStatics
         Presentation.dailogs_PG1.i = 0;
         Levels.ParkingLevel.ins = null;
         Levels.Level8.ins = null;
-        Driving.Traffic.TrafficSettings.Reset();
     }
 }

@@ -13,6 +13,7 @@ public static class CommandLine
     private static readonly Option<string[]> Set = new("--set") { Description = "Write a progress value before the first scene: KEY=VALUE (repeatable).", AllowMultipleArgumentsPerToken = false, Arity = ArgumentArity.ZeroOrMore };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the random source (repeatable runs)." };
     private static readonly Option<bool> CheckContent = new("--check-content") { Description = "Validate the content files and exit (0 valid, 3 invalid)." };
+    private static readonly Option<string?> ContentDir = new("--content-dir") { Description = "Folder of the content files to play (default: the content folder beside the game)." };
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)." };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)." };
     private static readonly Option<bool> NoVSync = new("--no-vsync") { Description = "Draw as fast as possible instead of at the display's rate." };
@@ -23,7 +24,7 @@ public static class CommandLine
         helpShown = false;
         var root = new RootCommand("Busway: drive city buses, park them and fly them.")
         {
-            DataDir, Scene, Frames, Screenshot, Headless, Set, Seed, CheckContent, Width, Height, NoVSync,
+            DataDir, Scene, Frames, Screenshot, Headless, Set, Seed, CheckContent, ContentDir, Width, Height, NoVSync,
         };
         var result = root.Parse(args);
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -48,6 +49,7 @@ public static class CommandLine
             Sets = result.GetValue(Set) ?? [],
             Seed = result.GetValue(Seed),
             CheckContent = result.GetValue(CheckContent),
+            ContentDir = result.GetValue(ContentDir),
             Width = result.GetValue(Width) ?? 1280,
             Height = result.GetValue(Height) ?? 720,
             VSync = !result.GetValue(NoVSync),

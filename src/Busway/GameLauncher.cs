@@ -1,3 +1,4 @@
+using Busway.Game.Content;
 using Busway.Game.Scenes;
 using Busway.Game.Store;
 using Busway.Platform;
@@ -12,7 +13,10 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
     public int Run()
     {
         var log = new ConsoleLog();
-        if (options.CheckContent) return ContentCheck.Run(log);
+        string contentDir = options.ContentDir ?? ContentPaths.Directory;
+        if (options.CheckContent) return ContentCheck.Run(contentDir);
+        // Content first: a broken file stops the start here, before the store opens or a window appears.
+        if (ContentCheck.Load(contentDir) is not { } content) return ExitCodes.BadContent;
 
         string dataDir = options.DataDir ?? DataFolder.Default();
         IKeyValueStore store;
@@ -27,8 +31,16 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
         }
         using (store)
         {
-            ProgressStore.Use(store);
             foreach (var notice in store.Notices) log.Write(notice);
+            var services = new DeviceServices
+            {
+                Store = store,
+                Log = log,
+                Random = new SeededRandom(options.Seed),
+                Device = options.Headless ? new HeadlessDeviceActions() : new DesktopDeviceActions(log),
+            };
+            var runtime = new Runtime(services);
+            GameScenes.Register(runtime, content);
             foreach (var set in options.Sets)
             {
                 int eq = set.IndexOf('=');
@@ -38,22 +50,12 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
                     return ExitCodes.BadArguments;
                 }
             }
-
-            var services = new DeviceServices
-            {
-                Store = store,
-                Log = log,
-                Random = new SeededRandom(options.Seed),
-                Device = options.Headless ? new HeadlessDeviceActions() : new DesktopDeviceActions(log),
-            };
-            var runtime = new Runtime(services);
-            GameScenes.Register(runtime);
             if (!runtime.Scenes.Has(options.Scene))
             {
                 Console.Error.WriteLine($"busway: unknown scene \"{options.Scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
                 return ExitCodes.BadArguments;
             }
-            GameWarmUp.Start();
+            GameWarmUp.Start(content);
             return options.Headless ? RunHeadless(runtime) : DesktopRunner.Run(runtime, options, log, startTicks);
         }
     }

@@ -11,6 +11,7 @@ public sealed record LaunchOptions
     public IReadOnlyList<string> Sets { get; init; } = [];
     public int? Seed { get; init; }
     public bool CheckContent { get; init; }
+    public string? ContentDir { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;

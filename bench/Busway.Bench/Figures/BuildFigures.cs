@@ -4,9 +4,10 @@ using Busway.Game.Driving.Buses;
 using Busway.Game.Presentation.Art;
 using Busway.Game.Presentation.Audio;
 using Busway.Game.Scenes;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Game.Scenes.Gameplay;
 using Busway.Platform;
+using Busway.Game;
 
 namespace Busway.Bench.Figures;
 
@@ -27,7 +28,7 @@ internal sealed class BuildFigures : IFigureSource
         var runtime = DrivingRig.NewRuntime(context.Log);
         var marks = new List<(float Progress, double Ms)>();
         // The game's own builder, with a stopwatch between its steps.
-        runtime.Scenes.Register(SceneNames.GamePlay, scene => Timed(BusGamePlayScene.Build(scene), marks));
+        runtime.Scenes.Register(SceneNames.GamePlay, scene => Timed(BusGamePlayScene.Builder(DrivingRig.Content, GameOptions.Default)(scene), marks));
 
         double emptyCold = TimeLoad(runtime, DrivingRig.EmptyScene);
 
@@ -85,10 +86,10 @@ internal sealed class BuildFigures : IFigureSource
             }
             portraits = Time(() => { foreach (var p in Pictures.DriverPortraits) _ = p.Pixels; });
             pictures = icons + portraits + Time(Pictures.WarmUp);
-            city = Time(() => CityBuilder.Prepare(CityContent.Shipped));
-            buses = Time(() => { foreach (var def in BusCatalog.Default.Buses) BusMeshes.For(def); });
+            city = Time(() => CityBuilder.Prepare(DrivingRig.Content.City));
+            buses = Time(() => { foreach (var def in DrivingRig.Content.Buses.Buses) BusMeshes.For(def); });
         }).Wait();
-        GameWarmUp.Start().Wait();
+        GameWarmUp.Start(DrivingRig.Content).Wait();
         return $"on a worker: pictures {pictures:0} ms ({icons:0} icons, slowest {string.Join(", ", slowest.OrderByDescending(x => x.Ms).Take(3).Select(x => $"{x.Name} {x.Ms:0}"))}; {portraits:0} portraits), city model {city:0} ms, bus meshes {buses:0} ms; sounds on their own workers";
     }
 

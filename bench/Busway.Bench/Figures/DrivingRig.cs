@@ -1,12 +1,14 @@
 using Busway.Game.Driving;
 using Busway.Game.Scenes;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 using Busway.Platform.Services;
 using Busway.Platform.Vehicle;
+using Busway.Game.Content;
+using Busway.Game;
 
 namespace Busway.Bench.Figures;
 
@@ -39,16 +41,18 @@ internal sealed class DrivingRig
 
     public RoadFollower Driver { get; }
 
+    /// <summary>The shipped content, loaded and checked once as the game loads it.</summary>
+    public static GameContent Content { get; } = GameContent.Load(ContentPaths.Directory).OrThrow();
+
     /// <summary>Driving scenes loaded through <see cref="Load"/> in this process.</summary>
     public static int Loads { get; private set; }
 
     public ContactCounter Contacts { get; }
 
     /// <summary>A runtime on headless services and a fresh memory store, with the game's scenes and the empty scene registered.</summary>
-    public static Runtime NewRuntime(ILog log)
+    public static Runtime NewRuntime(ILog log, GameOptions? options = null)
     {
         var store = new MemoryKeyValueStore();
-        ProgressStore.Use(store);
         Game.GameStatics.Reset();
         DriveControls.Reset();
         ControlScheme.Current = 0;
@@ -60,7 +64,7 @@ internal sealed class DrivingRig
             LocalClock = new ManualDeviceClock(),
         };
         var runtime = new Runtime(services);
-        GameScenes.Register(runtime);
+        GameScenes.Register(runtime, Content, options);
         runtime.Scenes.Register(EmptyScene, BuildEmpty);
         return runtime;
     }
@@ -76,7 +80,7 @@ internal sealed class DrivingRig
         runtime.Frame(1f / 60f);
         var manager = GamePlayManager.ins ?? throw new InvalidOperationException("the driving scene has no gameplay manager");
         var vehicle = manager.activeCar.Get<VehicleController>() ?? throw new InvalidOperationException("the bus has no vehicle controller");
-        var map = CityContent.Shipped;
+        var map = Content.City;
         // Out of the depot the bus must squeeze through the yard gate; a street start keeps the drive steady.
         if (map.Markers.TryGetValue(RoadStart, out var start))
             manager.activeCar.Get<Body>()?.Teleport(start.Position, start.Rotation, keepVelocity: false);

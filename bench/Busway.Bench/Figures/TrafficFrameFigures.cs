@@ -1,6 +1,7 @@
 using Busway.Game.Driving.Traffic;
 using Busway.Platform;
 using Busway.Platform.Services;
+using Busway.Game;
 
 namespace Busway.Bench.Figures;
 
@@ -22,9 +23,7 @@ internal sealed class TrafficFrameFigures : IFigureSource
         bool first = true;
         foreach (int cars in CarCounts)
         {
-            // A new runtime resets the game's statics, the traffic knob among them; set it just before loading.
-            var runtime = DrivingRig.NewRuntime(context.Log);
-            TrafficSettings.CarCount = cars;
+            var runtime = DrivingRig.NewRuntime(context.Log, new GameOptions { TrafficCars = cars });
             var rig = DrivingRig.Load(runtime);
             var empty = new Runtime(DeviceServices.Headless(DrivingRig.Seed));
             try
@@ -45,7 +44,6 @@ internal sealed class TrafficFrameFigures : IFigureSource
             finally
             {
                 rig.Release();
-                TrafficSettings.Reset();
             }
         }
         return lines;

@@ -18,6 +18,8 @@ public sealed partial class GamePlayManager : Behaviour
     public SceneObject allParkingLevels = null!;
     public SceneObject? currentLevel;
     public int currentLevelIndex;
+    /// <summary>The facts of each route level index (from the content), for the dispatches on <see cref="currentLevelIndex"/>.</summary>
+    public Levels.LevelTable levelTable = null!;
     public List<SceneObject> buses = [];
     public SceneObject activeCar = null!;
     public SceneObject busCamera = null!;

@@ -89,7 +89,7 @@ public sealed class TriggerManager : Behaviour
                 // The refuelling scene belongs to the Level1 and Level17 scripts, which come with the route levels.
                 return;
             case RoutingTags.WorkShop:
-                if (m.currentLevelIndex is 11 or 1)
+                if (m.levelTable.Has(m.currentLevelIndex, Levels.ServiceStop.WorkShop))
                 {
                     Object.Hide();
                     Freeze(other);

@@ -1,7 +1,8 @@
-using Busway.Game.Driving.Buses;
+using Busway.Game.Content;
 using Busway.Game.Presentation.Art;
 using Busway.Game.Presentation.Audio;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
+using Busway.Game.Driving.Buses;
 
 namespace Busway.Game.Scenes;
 
@@ -14,16 +15,16 @@ public static class GameWarmUp
     private static readonly object Gate = new();
     private static Task? _task;
 
-    /// <summary>Starts the warm-up once per process.</summary>
-    public static Task Start()
+    /// <summary>Starts the warm-up of <paramref name="content"/>'s city and buses once per process.</summary>
+    public static Task Start(GameContent content)
     {
         lock (Gate)
         {
             GameSounds.Warm();
             // Each picture, the city and each bus fill caches of their own, so they are made side by side.
             return _task ??= Task.WhenAll(
-                Task.Run(() => CityBuilder.Prepare(CityContent.Shipped)),
-                Task.Run(() => Parallel.ForEach(BusCatalog.Default.Buses, def => BusMeshes.For(def))),
+                Task.Run(() => CityBuilder.Prepare(content.City)),
+                Task.Run(() => Parallel.ForEach(content.Buses.Buses, def => BusMeshes.For(def))),
                 Task.Run(() => Parallel.ForEach(Pictures.Icons.Concat(Pictures.DriverPortraits), p => _ = p.Pixels)));
         }
     }

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Busway.Game.Driving.Buses;
-using Busway.Game.Scenes;
+using Busway.Game.Content;
+using Busway.Game.Tests.Support;
 
 namespace Busway.Game.Tests.Buses;
 
@@ -21,8 +22,7 @@ public sealed class BusCatalogTests
     [Fact]
     public void Shipped_buses_are_a_full_distinct_garage_whose_standard_bus_drives_like_a_city_bus()
     {
-        Assert.Empty(BusCatalog.Validate(BusCatalog.DefaultPath));
-        var catalog = BusCatalog.Load(BusCatalog.DefaultPath);
+        var catalog = TestContent.Shipped.Buses;
 
         Assert.InRange(catalog.Count, 9, 10);
         Assert.Equal(catalog.Count, catalog.Buses.Select(b => b.Name).Distinct(StringComparer.OrdinalIgnoreCase).Count());
@@ -96,14 +96,6 @@ public sealed class BusCatalogTests
         var message = Assert.Single(BusCatalog.ValidateText(text, "buses.json"));
         Assert.StartsWith("buses.json: ", message);
         Assert.Contains(words, message);
-    }
-
-    [Fact]
-    public void A_missing_file_gives_a_message_naming_it()
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"busway-{Guid.NewGuid():N}", "buses.json");
-        Assert.StartsWith("buses.json: cannot be read", Assert.Single(BusCatalog.Validate(path)));
-        Assert.Throws<ContentException>(() => BusCatalog.Load(path));
     }
 
     private static string TwoBusFile(JsonObject second)

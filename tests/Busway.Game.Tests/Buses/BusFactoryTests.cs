@@ -3,6 +3,7 @@ using Busway.Platform;
 using Busway.Platform.Animation;
 using Busway.Platform.Hosting;
 using Busway.Platform.Rendering;
+using Busway.Game.Tests.Support;
 
 namespace Busway.Game.Tests.Buses;
 
@@ -11,7 +12,7 @@ public sealed class BusFactoryTests
     public static TheoryData<int> BusIndices()
     {
         var data = new TheoryData<int>();
-        for (int i = 0; i < BusCatalog.Default.Count; i++) data.Add(i);
+        for (int i = 0; i < TestContent.Shipped.Buses.Count; i++) data.Add(i);
         return data;
     }
 
@@ -19,7 +20,7 @@ public sealed class BusFactoryTests
     [MemberData(nameof(BusIndices))]
     public void A_built_bus_has_every_part_the_driving_scene_wires_up(int index)
     {
-        var def = BusCatalog.Default[index];
+        var def = TestContent.Shipped.Buses[index];
         var host = new HeadlessHost();
         var root = BusFactory.Build(host.Scene, def, null, index);
         var parts = BusFactory.PartsOf(root);
@@ -63,7 +64,7 @@ public sealed class BusFactoryTests
     public void The_door_flag_swings_the_leaves_open_and_shut()
     {
         var host = new HeadlessHost();
-        var parts = BusFactory.PartsOf(BusFactory.Build(host.Scene, BusCatalog.Default[0], null, 0));
+        var parts = BusFactory.PartsOf(BusFactory.Build(host.Scene, TestContent.Shipped.Buses[0], null, 0));
         var closed = parts.DoorLeaves.Select(l => l.LocalRotation).ToArray();
 
         parts.Door.Require<Animator>().SetBool("isDoorOpen", true);
@@ -84,7 +85,7 @@ public sealed class BusFactoryTests
     public void Rebuilding_a_bus_reuses_its_meshes()
     {
         var host = new HeadlessHost();
-        var def = BusCatalog.Default[3];
+        var def = TestContent.Shipped.Buses[3];
         var a = BusFactory.PartsOf(BusFactory.Build(host.Scene, def, null, 3));
         var b = BusFactory.PartsOf(BusFactory.Build(host.Scene, def with { }, null, 3));
 

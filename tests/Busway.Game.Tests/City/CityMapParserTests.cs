@@ -1,5 +1,5 @@
-using Busway.Game.Scenes;
-using Busway.Game.Scenes.City;
+using Busway.Game.Content;
+using Busway.Game.City;
 
 namespace Busway.Game.Tests.City;
 

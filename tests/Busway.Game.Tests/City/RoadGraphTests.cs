@@ -1,4 +1,4 @@
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 
 namespace Busway.Game.Tests.City;
 

@@ -1,11 +1,12 @@
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
+using Busway.Game.Content;
 
 namespace Busway.Game.Tests.City;
 
 /// <summary>The shipped map text and helpers to break one line of it.</summary>
 internal static class ShippedCity
 {
-    public static string Text { get; } = File.ReadAllText(ContentPaths.File(CityMapParser.DefaultFileName));
+    public static string Text { get; } = File.ReadAllText(Path.Combine(ContentPaths.Directory, CityMapParser.DefaultFileName));
 
     public static CityMap Map { get; } = CityMapParser.Parse(Text);
 

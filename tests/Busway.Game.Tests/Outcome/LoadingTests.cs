@@ -6,6 +6,7 @@ using Busway.Platform;
 using Busway.Platform.Hosting;
 using Busway.Platform.Services;
 using Busway.Platform.Vehicle;
+using Busway.Game.Tests.Support;
 
 namespace Busway.Game.Tests.Outcome;
 
@@ -27,7 +28,6 @@ public class LoadingTests
     private static HeadlessHost Drive(IRandomSource random, Action? setUp = null)
     {
         var store = new MemoryKeyValueStore();
-        ProgressStore.Use(store);
         GameStatics.Reset();
         DriveControls.Reset();
         ControlScheme.Current = 0;
@@ -39,7 +39,7 @@ public class LoadingTests
             LocalClock = new ManualDeviceClock(),
         });
         host.Runtime.RethrowCallbackErrors = true;
-        GameScenes.Register(host.Runtime);
+        GameScenes.Register(host.Runtime, TestContent.Shipped);
         setUp?.Invoke();
         host.Load(SceneNames.GamePlay);
         host.Step();

@@ -115,7 +115,7 @@ internal sealed class CourseDriver
     {
         var a = _points[_next - 1].At;
         var b = _points[_next].At;
-        var q = Scenes.City.CityMath.ClosestOnSegment(a, b, pos, out _);
+        var q = Game.City.CityMath.ClosestOnSegment(a, b, pos, out _);
         float left = Lookahead;
         int i = _next;
         var from = q;

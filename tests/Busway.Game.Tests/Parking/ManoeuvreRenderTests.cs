@@ -22,7 +22,7 @@ public class ManoeuvreRenderTests
         AssertDrawn(lane);
 
         // Stand the bus in its bay: the finish view, with the confetti in the air.
-        var layout = ParkingScenes.Content.Levels[4];
+        var layout = ParkingScenes.Courses.Levels[4];
         var frame = ParkingScenes.FrameOf(layout.Place);
         var bus = game.Manager.activeCar;
         var (inward, _) = CourseGeometry.BayAxes(layout.Bay);

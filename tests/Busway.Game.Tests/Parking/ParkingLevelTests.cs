@@ -18,7 +18,7 @@ public class ParkingLevelTests
         var game = ParkingLevelScene(level);
         var m = game.Manager;
         var script = ParkingLevel.ins!;
-        var layout = Content.Levels[level];
+        var layout = Courses.Levels[level];
         var start = FrameOf(layout.Place).Ground(layout.Start.At);
 
         Assert.Same(m.currentLevel!.Get<ParkingLevel>(), script);
@@ -41,7 +41,7 @@ public class ParkingLevelTests
     {
         var game = ParkingLevelScene(0);
         var bus = game.Manager.activeCar;
-        var layout = Content.Levels[0];
+        var layout = Courses.Levels[0];
         var frame = FrameOf(layout.Place);
         var (inward, _) = CourseGeometry.BayAxes(layout.Bay);
         // The far end of the bus (its rear, driving in) is pastMouth metres beyond the mouth line.
@@ -59,7 +59,7 @@ public class ParkingLevelTests
         var game = ParkingLevelScene(0);
         var m = game.Manager;
         var script = ParkingLevel.ins!;
-        var layout = Content.Levels[0];
+        var layout = Courses.Levels[0];
         var frame = FrameOf(layout.Place);
         Place(m.activeCar, frame.Ground(layout.Bay.At + CourseGeometry.BayAxes(layout.Bay).Inward * 2), frame.Heading(layout.Bay.Heading));
         Assert.True(game.Host.RunUntil(() => script.IsFinishing, 1));

@@ -20,7 +20,7 @@ public class ParkingScenarioTests
         Assert.True(m.activeCar.Get<VehicleController>()!.EngineRunning);
 
         // Down the lane's centreline and on to the middle of the bay.
-        var layout = Content.Levels[0];
+        var layout = Courses.Levels[0];
         var frame = FrameOf(layout.Place);
         var route = layout.Lanes[0].Points.Append(layout.Bay.At).Select(p => (frame.Ground(p), false)).ToList();
         route.Insert(0, (new Vector2(m.activeCar.Position.X, m.activeCar.Position.Z), false));

@@ -1,7 +1,7 @@
 using Busway.Game.Driving;
 using Busway.Game.Levels;
 using Busway.Game.Levels.Manoeuvre;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Game.Store;
 using Busway.Game.Tests.Support;
 using Busway.Platform;
@@ -12,7 +12,7 @@ namespace Busway.Game.Tests.Parking;
 /// <summary>Driving scenes of the manoeuvre levels, loaded on a fresh store, and where their courses lie.</summary>
 internal static class ParkingScenes
 {
-    public static ManoeuvreContent Content => ManoeuvreContent.Shipped(CityContent.Shipped);
+    public static ManoeuvreContent Courses => TestContent.Shipped.Manoeuvres;
 
     /// <summary>Parking level <paramref name="level"/> with the bus <paramref name="bus"/>, past its first frame.</summary>
     public static GameHost ParkingLevelScene(int level, int bus = 0)
@@ -42,7 +42,7 @@ internal static class ParkingScenes
 
     public static CourseFrame FrameOf(string place)
     {
-        var map = CityContent.Shipped;
+        var map = TestContent.Shipped.City;
         var p = map.Places[place];
         return new CourseFrame(p, map.SiteArea(p.SiteId)!.Value);
     }

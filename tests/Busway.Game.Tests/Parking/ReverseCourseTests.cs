@@ -18,7 +18,7 @@ public class ReverseCourseTests
         var m = game.Manager;
         var script = Level8.ins!;
         var chain = m.currentLevel!.GetInChildren<CheckpointController>()!;
-        var course = Content.ReverseCourse;
+        var course = Courses.ReverseCourse;
         var frame = FrameOf(course.Place);
 
         Assert.Same(m.currentLevel.Get<Level8>(), script);
@@ -43,7 +43,7 @@ public class ReverseCourseTests
         var game = RouteLevelScene(7);
         var m = game.Manager;
         var chain = m.currentLevel!.GetInChildren<CheckpointController>()!;
-        var course = Content.ReverseCourse;
+        var course = Courses.ReverseCourse;
         var frame = FrameOf(course.Place);
         var gates = chain.CheckpointsList;
 

@@ -11,17 +11,16 @@ namespace Busway.Game.Tests.Support;
 /// <summary>A headless game with a fresh store and reset process-wide statics, as a new run of the game would have.</summary>
 internal sealed class GameHost
 {
-    public GameHost(IKeyValueStore? store = null)
+    public GameHost(IKeyValueStore? store = null, GameOptions? options = null)
     {
         Store = store ?? new MemoryKeyValueStore();
-        ProgressStore.Use(Store);
         GameStatics.Reset();
         DriveControls.Reset();
         ControlScheme.Current = 0;
         Services = DeviceServices.Headless(seed: 7, store: Store);
         Host = new HeadlessHost(Services);
         Host.Runtime.RethrowCallbackErrors = true;
-        GameScenes.Register(Host.Runtime);
+        GameScenes.Register(Host.Runtime, TestContent.Shipped, options);
     }
 
     public IKeyValueStore Store { get; }

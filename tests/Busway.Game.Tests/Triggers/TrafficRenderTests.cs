@@ -1,6 +1,6 @@
 using Busway.Game.Driving;
 using Busway.Game.Driving.Traffic;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Game.Tests.Support;
 using Busway.Platform.Raylib.Hosting;
 using Busway.Platform.Rendering;
@@ -13,7 +13,7 @@ public class TrafficRenderTests
     public void The_city_draws_with_its_traffic_and_pickups_in_view()
     {
         var f = TriggerFixture.Drive(cars: 40);
-        var map = CityContent.Shipped;
+        var map = TestContent.Shipped.City;
         // The bus stands behind a coin trail in a lane traffic drives; the cars that come up queue behind it.
         var lanes = PickupLayout.TrafficLanes(map);
         var (_, coin) = PickupLayout.For(map).Pickups.First(p =>

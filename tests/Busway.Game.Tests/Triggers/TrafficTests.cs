@@ -109,7 +109,7 @@ public class TrafficTests
             float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
             return Vector2.Distance(p, a + ab * t);
         }
-        if (Scenes.City.CityMath.SegmentsCross(p0, p1, q0, q1)) return 0;
+        if (Game.City.CityMath.SegmentsCross(p0, p1, q0, q1)) return 0;
         return MathF.Min(MathF.Min(PointSegment(p0, q0, q1), PointSegment(p1, q0, q1)), MathF.Min(PointSegment(q0, p0, p1), PointSegment(q1, p0, p1)));
     }
 

@@ -23,8 +23,7 @@ internal sealed class TriggerFixture
     /// <summary>A route level (mode 0) at <paramref name="level"/>, with <paramref name="cars"/> traffic cars, after its first frame.</summary>
     public static TriggerFixture Drive(int level = 0, int cars = 0, int mode = 0, Action? before = null)
     {
-        var game = new GameHost();
-        TrafficSettings.CarCount = cars;
+        var game = new GameHost(options: new GameOptions { TrafficCars = cars });
         ProgressStore.SetInt(StoreKeys.Mode, mode);
         ProgressStore.SetInt(ProgressStore.CurrentLevelKey(mode)!, level);
         ProgressStore.SetInt(ProgressStore.HighestLevelKey(mode)!, level);

@@ -1,16 +1,12 @@
-using Busway.Game.Scenes;
-using Busway.Game.Scenes.City;
+using Busway.Game.Content;
 
 namespace Busway.Game.Driving.Buses;
 
-/// <summary>The garage's buses in garage order, read from content/buses.json and validated.</summary>
+/// <summary>The garage's buses in garage order, read from content/buses.json and validated (part of <see cref="GameContent"/>).</summary>
 public sealed class BusCatalog
 {
     /// <summary>File name of the bus list inside the content folder.</summary>
     public const string FileName = "buses.json";
-
-    private static readonly Lock DefaultLock = new();
-    private static BusCatalog? _default;
 
     private BusCatalog(string file, IReadOnlyList<BusDefinition> buses)
     {
@@ -30,28 +26,6 @@ public sealed class BusCatalog
     /// <summary>Bus <paramref name="index"/>.</summary>
     public BusDefinition this[int index] => Buses[index];
 
-    /// <summary>Where the shipped bus list lives (the game's content folder).</summary>
-    public static string DefaultPath => ContentPaths.File(FileName);
-
-    /// <summary>
-    /// The shipped bus list, loaded once per process (scene reloads reuse it).
-    /// Throws <see cref="ContentException"/> when the file is missing or wrong.
-    /// </summary>
-    public static BusCatalog Default
-    {
-        get
-        {
-            lock (DefaultLock) return _default ??= Load(DefaultPath);
-        }
-    }
-
-    /// <summary>Loads and validates a bus list; throws <see cref="ContentException"/> naming the first problem.</summary>
-    public static BusCatalog Load(string path)
-    {
-        var name = Path.GetFileName(path);
-        return Parse(ReadText(path, name), name);
-    }
-
     /// <summary>Parses and validates bus-list text; throws <see cref="ContentException"/> naming the first problem.</summary>
     public static BusCatalog Parse(string json, string fileName)
     {
@@ -60,35 +34,15 @@ public sealed class BusCatalog
         return new BusCatalog(fileName, buses);
     }
 
-    /// <summary>Every problem of a bus-list file as a readable line (empty when the file is good), for --check-content.</summary>
-    public static IReadOnlyList<string> Validate(string path)
+    /// <summary>The bus list, or null when <paramref name="problems"/> grew (the content load collects every problem).</summary>
+    internal static BusCatalog? Read(string json, string fileName, List<ContentException> problems)
     {
-        var name = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = ReadText(path, name);
-        }
-        catch (ContentException e)
-        {
-            return [e.Message];
-        }
-        return ValidateText(text, name);
+        var (buses, found) = BusCatalogReader.Read(json, fileName);
+        problems.AddRange(found);
+        return found.Count == 0 ? new BusCatalog(fileName, buses) : null;
     }
 
     /// <summary>Every problem of bus-list text as a readable line (empty when it is good).</summary>
     public static IReadOnlyList<string> ValidateText(string json, string fileName) =>
         BusCatalogReader.Read(json, fileName).Problems.Select(p => p.Message).ToArray();
-
-    private static string ReadText(string path, string name)
-    {
-        try
-        {
-            return System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ContentException(name, "", "", $"cannot be read from {path}: {e.Message}");
-        }
-    }
 }

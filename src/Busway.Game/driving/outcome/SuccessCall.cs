@@ -1,3 +1,4 @@
+using Busway.Game.Levels;
 using Busway.Platform;
 
 namespace Busway.Game.Driving;
@@ -5,22 +6,21 @@ namespace Busway.Game.Driving;
 /// <summary>The end hook of the car-wash animation: a win on the car-wash levels, the hand-back on the service level.</summary>
 public sealed class SuccessCall : Behaviour
 {
+    /// <summary>The route levels, to tell the car-wash levels from the service level by the script they run.</summary>
+    public LevelTable levels = null!;
+
     /// <summary>Reports a win or resumes the level, by the level index being played.</summary>
     public void Success()
     {
         var manager = GamePlayManager.ins;
         if (manager is null) return;
-        switch (manager.currentLevelIndex)
+        int index = manager.currentLevelIndex;
+        if (levels.Runs(index, "Level6"))
         {
-            case 5:
-            case 20:
-                GAME_MANAGER_PG.isGameOver = true;
-                GAME_MANAGER_PG.Live?.GameComplete();
-                break;
-            case 15:
-                // Level16.LetsGoToPickNow hands the bus back after its car-wash scene. That level script is not in
-                // the game yet, so this index does nothing until it lands; call it here then.
-                break;
+            GAME_MANAGER_PG.isGameOver = true;
+            GAME_MANAGER_PG.Live?.GameComplete();
         }
+        // On a Level16 level, Level16.LetsGoToPickNow hands the bus back after its car-wash scene. That level script
+        // is not in the game yet, so its levels do nothing here until it lands; call it here then.
     }
 }

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 
 namespace Busway.Game.Driving;
 

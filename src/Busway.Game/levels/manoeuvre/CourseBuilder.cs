@@ -78,7 +78,7 @@ public static class CourseBuilder
             bool cone = b.Kind == BarrierKind.Cone;
             var o = parent.CreateChild(cone ? $"Cone {++n}" : $"Block {++n}");
             o.LocalPosition = frame.World(b.At);
-            o.LocalRotation = frame.Rotation(Scenes.City.CityMath.HeadingOf(b.Direction));
+            o.LocalRotation = frame.Rotation(City.CityMath.HeadingOf(b.Direction));
             var size = cone ? CourseMeshes.ConeSize : CourseMeshes.BlockSize;
             merged.Append(cone ? CourseMeshes.Cone : CourseMeshes.Block, o.WorldMatrix);
             o.Add(new MeshRenderer { Lit = false });
@@ -95,7 +95,7 @@ public static class CourseBuilder
         var (inward, _) = CourseGeometry.BayAxes(layout);
         var bay = root.CreateChild("Bay");
         bay.LocalPosition = frame.World(layout.At);
-        bay.LocalRotation = frame.Rotation(Scenes.City.CityMath.HeadingOf(inward));
+        bay.LocalRotation = frame.Rotation(City.CityMath.HeadingOf(inward));
         float hw = layout.Width / 2, hl = layout.Length / 2;
 
         var paint = new MeshBuilder("bay-paint");
@@ -222,7 +222,7 @@ public static class CourseBuilder
         {
             for (int i = 1; i < lane.Points.Count; i++)
             {
-                var q = Scenes.City.CityMath.ClosestOnSegment(lane.Points[i - 1], lane.Points[i], at, out _);
+                var q = City.CityMath.ClosestOnSegment(lane.Points[i - 1], lane.Points[i], at, out _);
                 float d = Vector2.Distance(q, at);
                 if (d < best) { best = d; width = lane.Width; }
             }

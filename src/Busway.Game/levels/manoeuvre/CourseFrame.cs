@@ -1,4 +1,4 @@
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Platform;
 
 namespace Busway.Game.Levels.Manoeuvre;

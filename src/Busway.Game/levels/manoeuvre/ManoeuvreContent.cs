@@ -1,5 +1,5 @@
-using Busway.Game.Scenes;
-using Busway.Game.Scenes.City;
+using Busway.Game.Content;
+using Busway.Game.City;
 
 namespace Busway.Game.Levels.Manoeuvre;
 
@@ -24,9 +24,6 @@ public sealed class ManoeuvreContent
     /// <summary>Bay length when the file gives none.</summary>
     public const float DefaultBayLength = 21f;
 
-    private static readonly Lock ShippedLock = new();
-    private static (CityMap Map, ManoeuvreContent Content)? _shipped;
-
     private ManoeuvreContent(string file, IReadOnlyList<ParkingLayout> levels, ReverseCourseLayout reverse)
     {
         File = file;
@@ -43,31 +40,6 @@ public sealed class ManoeuvreContent
     /// <summary>The reverse-driving course.</summary>
     public ReverseCourseLayout ReverseCourse { get; }
 
-    /// <summary>Where the shipped file lives.</summary>
-    public static string DefaultPath => ContentPaths.File(FileName);
-
-    /// <summary>
-    /// The shipped courses laid on <paramref name="map"/>, read once per map (scene reloads reuse them).
-    /// Throws <see cref="ContentException"/> when the file is missing or wrong.
-    /// </summary>
-    public static ManoeuvreContent Shipped(CityMap map)
-    {
-        lock (ShippedLock)
-        {
-            if (_shipped is { } s && ReferenceEquals(s.Map, map)) return s.Content;
-            var content = Load(DefaultPath, map);
-            _shipped = (map, content);
-            return content;
-        }
-    }
-
-    /// <summary>Loads and checks a course file; throws <see cref="ContentException"/> naming the first problem.</summary>
-    public static ManoeuvreContent Load(string path, CityMap map)
-    {
-        var name = Path.GetFileName(path);
-        return Parse(ReadText(path, name), name, map);
-    }
-
     /// <summary>Parses and checks course text; throws <see cref="ContentException"/> naming the first problem.</summary>
     public static ManoeuvreContent Parse(string json, string fileName, CityMap map)
     {
@@ -76,42 +48,15 @@ public sealed class ManoeuvreContent
         return new ManoeuvreContent(fileName, levels, reverse!);
     }
 
-    /// <summary>Every problem of a course file as a readable line (empty when it is good), for --check-content.</summary>
-    public static IReadOnlyList<string> Validate(string path)
+    /// <summary>The courses, or null when <paramref name="problems"/> grew (the content load collects every problem).</summary>
+    internal static ManoeuvreContent? Read(string json, string fileName, CityMap map, List<ContentException> problems)
     {
-        var name = Path.GetFileName(path);
-        CityMap map;
-        try
-        {
-            map = CityContent.Shipped;
-        }
-        catch (ContentException e)
-        {
-            return [$"{name}: cannot be checked until {CityMapParser.DefaultFileName} is fixed ({e.Detail})"];
-        }
-        try
-        {
-            return ValidateText(ReadText(path, name), name, map);
-        }
-        catch (ContentException e)
-        {
-            return [e.Message];
-        }
+        var (levels, reverse, found) = ManoeuvreContentReader.Read(json, fileName, map);
+        problems.AddRange(found);
+        return found.Count == 0 ? new ManoeuvreContent(fileName, levels, reverse!) : null;
     }
 
     /// <summary>Every problem of course text as a readable line (empty when it is good).</summary>
     public static IReadOnlyList<string> ValidateText(string json, string fileName, CityMap map) =>
         ManoeuvreContentReader.Read(json, fileName, map).Problems.Select(p => p.Message).ToArray();
-
-    private static string ReadText(string path, string name)
-    {
-        try
-        {
-            return System.IO.File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new ContentException(name, "", "", $"cannot be read from {path}: {e.Message}");
-        }
-    }
 }

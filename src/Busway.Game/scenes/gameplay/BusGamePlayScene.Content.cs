@@ -1,7 +1,7 @@
 using Busway.Game.Driving;
 using Busway.Game.Driving.Buses;
 using Busway.Game.Levels;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Platform;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
@@ -17,7 +17,7 @@ public sealed partial class BusGamePlayScene
 
     private CityMap BuildCity()
     {
-        var map = CityContent.Shipped;
+        var map = _content.City;
         var root = _scene.Create("City");
         CityBuilder.Build(_scene, map, root);
         _cityMapPicture = HudArt.MapOf(map);
@@ -28,7 +28,7 @@ public sealed partial class BusGamePlayScene
 
     private void BuildBuses()
     {
-        var catalog = BusCatalog.Default;
+        var catalog = _content.Buses;
         var root = _scene.Create("Buses");
         for (int i = 0; i < catalog.Count; i++)
         {
@@ -110,7 +110,7 @@ public sealed partial class BusGamePlayScene
         _manager.allLevels = levelsRoot.CreateChild("AllLevels");
         _manager.allParkingLevels = levelsRoot.CreateChild("AllParkingLevels");
         var course = map.PlaceOfKind(PlaceKind.ParkingCourse);
-        for (int i = 0; i < LevelCount; i++)
+        for (int i = 0; i < LevelTable.LevelCount; i++)
         {
             var start = RouteStart(map, i);
             AddLevel(_manager.allLevels, $"Level {i + 1}", start.Position, start.Rotation);

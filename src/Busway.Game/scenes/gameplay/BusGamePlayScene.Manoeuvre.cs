@@ -1,6 +1,6 @@
 using Busway.Game.Levels;
 using Busway.Game.Levels.Manoeuvre;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Game.Scenes.Ui;
 using Busway.Platform;
 using Busway.Platform.Ui;
@@ -10,15 +10,12 @@ namespace Busway.Game.Scenes.Gameplay;
 
 public sealed partial class BusGamePlayScene
 {
-    /// <summary>Route level indices played as the reverse-driving course.</summary>
-    public static readonly int[] ReverseCourseLevels = [7, 22];
-
     partial void BuildManoeuvreLevels(CityMap map)
     {
-        var content = ManoeuvreContent.Shipped(map);
+        var content = _content.Manoeuvres;
         var (badge, counter) = BuildHitCounter();
 
-        for (int i = 0; i < LevelCount; i++)
+        for (int i = 0; i < LevelTable.LevelCount; i++)
         {
             var layout = content.Levels[i];
             var frame = FrameOf(map, layout.Place);
@@ -45,7 +42,7 @@ public sealed partial class BusGamePlayScene
 
         var reverse = content.ReverseCourse;
         var reverseFrame = FrameOf(map, reverse.Place);
-        foreach (int index in ReverseCourseLevels)
+        foreach (int index in _content.Levels.ReverseCourseLevels)
         {
             var level = _manager.allLevels.GetChild(index);
             var start = TakeOver(level);

@@ -14,18 +14,6 @@ namespace Busway.Game.Scenes.Gameplay;
 
 public sealed partial class BusGamePlayScene
 {
-    /// <summary>
-    /// Time limits in seconds per level index, shared by every mode. They follow the route levels, which are the
-    /// longest (a stop, boarding, one to three destinations): 180 s for the first rising to 300 s. A parking
-    /// course of the same index is far shorter, so a careful driver always has time in hand there.
-    /// </summary>
-    public static readonly int[] LevelTimeLimits =
-    [
-        180, 180, 190, 200, 200, 210, 220, 230, 230, 240,
-        240, 250, 250, 260, 260, 270, 270, 280, 280, 280,
-        290, 290, 300, 300, 300, 300, 300, 300, 300, 300,
-    ];
-
     private static readonly Rgba Backdrop = new(8, 12, 22, 170);
     private static readonly Rgba Card = PanelLight with { A = 255 };
     private static readonly Rgba Muted = new(96, 104, 120);
@@ -48,9 +36,9 @@ public sealed partial class BusGamePlayScene
         _manager.allAudioSource.Add(root);
         // The countdown's frame step runs before the outcome controller's, so a time-out opens the fail panel in
         // the same frame and never carries over into a scene the loader swaps in at the end of that frame.
-        var timer = root.Add(new TIMER_PG { play_time = [.. LevelTimeLimits] });
+        var timer = root.Add(new TIMER_PG { play_time = [.. _content.Levels.TimeLimits] });
         _outcome = root.Add(new GAME_MANAGER_PG { clickAudio = GameSounds.Effects.UiClick });
-        root.Add(new SuccessCall());
+        root.Add(new SuccessCall { levels = _content.Levels });
         foreach (var bus in _manager.buses) bus.Add(new FuelEmptyMonitor());
 
         var panels = Canvas(_scene, "OutcomePanels", 60);

@@ -1,7 +1,8 @@
 using Busway.Game.Driving;
 using Busway.Game.Driving.Buses;
 using Busway.Game.Driving.Traffic;
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
+using Busway.Game.Levels;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Audio;
@@ -12,13 +13,13 @@ namespace Busway.Game.Scenes.Gameplay;
 
 public sealed partial class BusGamePlayScene
 {
-    // Route levels whose scripts run each service scene; the volume is part of those levels only.
-    private static readonly (string Tag, PlaceKind Place, int[] Levels, Rgba Colour)[] ServiceVolumes =
+    // Each service stop's volume goes into the route levels whose story has that stop (the level table says which).
+    private static readonly (ServiceStop Stop, string Tag, PlaceKind Place, Rgba Colour)[] ServiceVolumes =
     [
-        (RoutingTags.FuelRefill, PlaceKind.FuelStation, [0, 10, 16], new Rgba(250, 150, 30)),
-        (RoutingTags.WorkShop, PlaceKind.Workshop, [1, 11], new Rgba(60, 130, 230)),
-        (RoutingTags.CarWash, PlaceKind.CarWash, [5, 15, 20], new Rgba(80, 200, 230)),
-        (RoutingTags.CheckPost, PlaceKind.PolicePost, [11], new Rgba(220, 50, 50)),
+        (ServiceStop.FuelRefill, RoutingTags.FuelRefill, PlaceKind.FuelStation, new Rgba(250, 150, 30)),
+        (ServiceStop.WorkShop, RoutingTags.WorkShop, PlaceKind.Workshop, new Rgba(60, 130, 230)),
+        (ServiceStop.CarWash, RoutingTags.CarWash, PlaceKind.CarWash, new Rgba(80, 200, 230)),
+        (ServiceStop.CheckPost, RoutingTags.CheckPost, PlaceKind.PolicePost, new Rgba(220, 50, 50)),
     ];
 
     // Pickups are drawn larger than life, so they read from a bus driver's seat.
@@ -30,7 +31,7 @@ public sealed partial class BusGamePlayScene
     partial void BuildTrafficAndPickups(CityMap map)
     {
         var log = _scene.Runtime.Services.Log;
-        TrafficBuilder.Build(_scene, map, TrafficSettings.CarCount, log);
+        TrafficBuilder.Build(_scene, map, _options.TrafficCars, log);
 
         var layout = PickupLayout.For(map);
         var content = _scene.Create("RoadContent");
@@ -43,7 +44,7 @@ public sealed partial class BusGamePlayScene
         // The manager plays the pickup sounds and the stop voices on its own source.
         var own = _manager.Object.Get<AudioSource>() ?? _manager.Object.Add(new AudioSource());
         own.Volume = ProgressStore.GetFloat(StoreKeys.SoundVolume);
-        var catalog = BusCatalog.Default;
+        var catalog = _content.Buses;
         _scene.Create("PickupHud").Add(new PickupHud
         {
             offeredBus = catalog.Count > GamePlayManager.Bus3Index ? catalog[GamePlayManager.Bus3Index] : null,
@@ -144,12 +145,13 @@ public sealed partial class BusGamePlayScene
 
     private void BuildServiceVolumes(CityMap map)
     {
-        foreach (var (tag, kind, levels, colour) in ServiceVolumes)
+        foreach (var (stop, tag, kind, colour) in ServiceVolumes)
         {
             if (map.PlaceOfKind(kind) is not { } place) continue;
-            foreach (int index in levels)
+            foreach (var level in _content.Levels.Levels)
             {
-                if (index >= _manager.allLevels.ChildCount) continue;
+                int index = level.Index;
+                if (!level.Has(stop) || index >= _manager.allLevels.ChildCount) continue;
                 var volume = _manager.allLevels.GetChild(index).CreateChild(tag);
                 volume.Tag = tag;
                 volume.LocalPosition = place.Entry.Position;

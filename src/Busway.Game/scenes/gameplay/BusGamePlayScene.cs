@@ -1,3 +1,4 @@
+using Busway.Game.Content;
 using Busway.Game.Driving;
 using Busway.Game.Presentation.Audio;
 using Busway.Platform;
@@ -13,27 +14,29 @@ namespace Busway.Game.Scenes.Gameplay;
 /// </summary>
 public sealed partial class BusGamePlayScene
 {
-    /// <summary>Levels per mode.</summary>
-    public const int LevelCount = 30;
-
     private readonly Scene _scene;
+    private readonly GameContent _content;
+    private readonly GameOptions _options;
     private GamePlayManager _manager = null!;
     private SceneObject _hud = null!;
 
-    private BusGamePlayScene(Scene scene)
+    private BusGamePlayScene(Scene scene, GameContent content, GameOptions options)
     {
         _scene = scene;
+        _content = content;
+        _options = options;
     }
 
-    /// <summary>The scene builder registered under "Bus_GamePlay".</summary>
-    public static IEnumerable<float> Build(Scene scene) => new BusGamePlayScene(scene).Steps();
+    /// <summary>The scene builder registered under "Bus_GamePlay", building from <paramref name="content"/>.</summary>
+    public static SceneBuilder Builder(GameContent content, GameOptions options) =>
+        scene => new BusGamePlayScene(scene, content, options).Steps();
 
     private IEnumerable<float> Steps()
     {
         GameWarmUp.Wait();
         // The manager object comes first so its creation runs before every other controller's.
         var managerObject = _scene.Create("GamePlayManager");
-        _manager = managerObject.Add(new GamePlayManager());
+        _manager = managerObject.Add(new GamePlayManager { levelTable = _content.Levels });
         SetUpEnvironment();
         yield return 0.05f;
         var city = BuildCity();

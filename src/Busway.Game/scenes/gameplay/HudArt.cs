@@ -1,4 +1,4 @@
-using Busway.Game.Scenes.City;
+using Busway.Game.City;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Scenes.Gameplay;
