@@ -56,14 +56,14 @@ public sealed class GameContentTests
         var copy = Broken("buses.json", "buses.0.price=-5");
         copy.Write("route-levels.json", Edit(copy.Read("route-levels.json"), "levels.4.timeLimit=5"));
         File.Delete(copy.PathOf("parking-levels.json"));
-        copy.Write("buses.jsn", "{}");
+        copy.Write("bus.json", "{}");
 
         var messages = copy.Load().Messages.ToList();
 
         Assert.Contains(messages, m => m.StartsWith("buses.json: bus 0", StringComparison.Ordinal));
         Assert.Contains(messages, m => m.StartsWith("route-levels.json: level 4: timeLimit: must be 30 or more (got 5)", StringComparison.Ordinal));
         Assert.Contains(messages, m => m.StartsWith("parking-levels.json: file is missing", StringComparison.Ordinal));
-        Assert.Contains(messages, m => m.StartsWith("buses.jsn: no part of the game reads this file", StringComparison.Ordinal));
+        Assert.Contains(messages, m => m.StartsWith("bus.json: no part of the game reads this file", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -101,8 +101,9 @@ public sealed class GameContentTests
     [DisplayFact]
     public void A_windowed_start_with_broken_content_exits_with_code_3_before_a_window_opens()
     {
-        foreach (var (file, edit, message) in BrokenEntries)
+        foreach (var row in BrokenEntries)
         {
+            var (file, edit, message) = ((string)row[0], (string)row[1], (string)row[2]);
             var copy = Broken(file, edit);
             var run = GameProcess.Run("--frames", "5", "--content-dir", copy.Directory, "--data-dir", Path.Combine(copy.Directory, "data"));
 
