@@ -18,6 +18,10 @@ public sealed partial class VehicleController
     // How fast the ride height is restored (per second), and the fastest it moves.
     private const float RideRate = 10f;
     private const float MaxRideSpeed = 3f;
+    // Steering rate: full up to this speed (m/s), down to the share from the second speed on.
+    private const float SlowSteerUpTo = 10f / 3.6f;
+    private const float FastSteerFrom = 60f / 3.6f;
+    private const float FastSteerShare = 0.4f;
 
     private float _steerDeg;
     private float _spinDeg;
@@ -57,6 +61,10 @@ public sealed partial class VehicleController
         float vf = Vector3.Dot(v, fwd);
         float vl = Vector3.Dot(v, right);
         float vy = v.Y;
+        float yaw = body.AngularVelocity.Y;
+        // The bus turns about its rear axle: that axle slides sideways only when the tyres give.
+        float pivot = _tuning.RearAxleBehind;
+        float vlRear = vl - yaw * pivot;
 
         bool grounded = ProbeGround(o.Position, fwd, right, out float groundY);
         IsGrounded = grounded;
@@ -67,15 +75,20 @@ public sealed partial class VehicleController
             vf = Longitudinal(vf, dt);
             // Tyres take the sideways slide out: no ice skating, but a bus too fast for a bend runs wide.
             float maxDv = TyreGrip * dt;
-            vl += Math.Clamp(-vl * MathF.Min(1f, GripRate * dt), -maxDv, maxDv);
+            vlRear += Math.Clamp(-vlRear * MathF.Min(1f, GripRate * dt), -maxDv, maxDv);
             vy = RideVelocity(o.Position.Y - _tuning.RideHeight, groundY, vy, dt, body.UseGravity);
         }
 
         float speed = MathF.Abs(vf);
         SteerStep(speed, dt);
+        if (grounded) yaw = YawRate(vf);
+        vl = vlRear + yaw * pivot;
+        ImpactStep(fwd, right, ref vf, ref vl, dt);
         var velocity = fwd * vf + right * vl + new Vector3(0, vy, 0);
         body.Velocity = velocity;
-        if (grounded) body.AngularVelocity = new Vector3(0, YawRate(vf), 0);
+        _lastSetVelocity = velocity;
+        if (grounded) body.AngularVelocity = new Vector3(0, yaw, 0);
+        TrailerStep(o.Position, vf, vl, yaw, dt);
 
         ForwardSpeedKmh = vf * 3.6f;
         _spinDeg = (_spinDeg + vf / _tuning.WheelRadius * dt / MathUtil.Deg2Rad) % 360f;
@@ -149,14 +162,19 @@ public sealed partial class VehicleController
         float narrowing = top > fullLockUpTo ? MathUtil.Clamp01((speed - fullLockUpTo) / (top - fullLockUpTo)) : 1;
         float lockDeg = t.MaxSteerDeg * (1 + (t.HighSpeedSteerFactor - 1) * narrowing);
         float target = Math.Clamp(Steer * lockDeg, -lockDeg, lockDeg);
-        _steerDeg = MathUtil.MoveTowards(_steerDeg, target, t.SteerRateDeg * dt);
+        // Full rate up to town pace, falling to 40% by 60 km/h: a driver's hands slow down with the road speed.
+        float rate = t.SteerRateDeg * (1 - (1 - FastSteerShare) * MathUtil.Clamp01((speed - SlowSteerUpTo) / (FastSteerFrom - SlowSteerUpTo)));
+        _steerDeg = MathUtil.MoveTowards(_steerDeg, target, rate * dt);
     }
 
-    /// <summary>Bicycle model: the front axle follows a circle of wheelbase ÷ sin(steer); bends are capped by the cornering grip.</summary>
+    /// <summary>
+    /// Bicycle model about the rear axle: that axle follows a circle of wheelbase ÷ tan(steer); bends are capped
+    /// by the bus's cornering grip.
+    /// </summary>
     private float YawRate(float vf)
     {
         var t = _tuning;
-        float rate = vf * MathF.Sin(_steerDeg * MathUtil.Deg2Rad) / t.Wheelbase;
+        float rate = vf * MathF.Tan(_steerDeg * MathUtil.Deg2Rad) / t.Wheelbase;
         float max = t.CorneringAccel / MathF.Max(MathF.Abs(vf), 0.1f);
         return Math.Clamp(rate, -max, max);
     }
@@ -178,12 +196,12 @@ public sealed partial class VehicleController
         var t = _tuning;
         var physics = Scene.Physics;
         float wheelY = pos.Y - t.RideHeight;
-        float halfBase = t.Wheelbase * 0.5f, halfTrack = t.TrackWidth * 0.5f;
+        float rearZ = -t.RearAxleBehind, frontZ = rearZ + t.Wheelbase, halfTrack = t.TrackWidth * 0.5f;
         bool found = false;
         groundY = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            float along = i < 2 ? halfBase : -halfBase;
+            float along = i < 2 ? frontZ : rearZ;
             float side = (i & 1) == 0 ? -halfTrack : halfTrack;
             var p = pos + fwd * along + right * side;
             var origin = new Vector3(p.X, wheelY + ProbeAbove, p.Z);

@@ -15,8 +15,8 @@ public sealed partial class VehicleController
             var t = _tuning;
             if (_wheelPositions.Length == 0 || _wheelTuning != t)
             {
-                float y = t.WheelRadius - t.RideHeight, x = t.TrackWidth * 0.5f, z = t.Wheelbase * 0.5f;
-                _wheelPositions = [new(-x, y, z), new(x, y, z), new(-x, y, -z), new(x, y, -z)];
+                float y = t.WheelRadius - t.RideHeight, x = t.TrackWidth * 0.5f, rear = -t.RearAxleBehind, front = rear + t.Wheelbase;
+                _wheelPositions = [new(-x, y, front), new(x, y, front), new(-x, y, rear), new(x, y, rear)];
                 _wheelTuning = t;
             }
             return _wheelPositions;
@@ -30,7 +30,14 @@ public sealed partial class VehicleController
     private void FindWheels()
     {
         _wheels.Clear();
-        foreach (var c in Object.Children)
+        FindTrailer();
+        AddWheels(Object);
+        if (_trailer is not null) AddWheels(_trailer);
+    }
+
+    private void AddWheels(SceneObject parent)
+    {
+        foreach (var c in parent.Children)
         {
             var n = c.Name;
             if (n.Length != 7 || !n.StartsWith("Wheel", StringComparison.Ordinal)) continue;

@@ -7,7 +7,7 @@ namespace Busway.Platform.Vehicle;
 /// throttle, brake, reverse (hold brake at a standstill), speed-dependent steering, an automatic gearbox,
 /// engine speed, and the fuel tank. Runs in the physics step before the world moves; owns the bus's grip,
 /// so the ground should have friction 0 (static colliders do by default); at creation it sets the body's
-/// mass from the tuning, friction 0, no tipping and continuous collision detection. Does nothing while the body is frozen (kinematic)
+/// mass from the tuning, friction 0, no drag, no tipping and continuous collision detection. Does nothing while the body is frozen (kinematic)
 /// except idling the engine. The object's origin is at the bottom of the wheels (see <see cref="VehicleTuning.RideHeight"/>).
 /// </summary>
 public sealed partial class VehicleController : Behaviour
@@ -128,6 +128,10 @@ public sealed partial class VehicleController : Behaviour
         // The controller owns grip and keeps the bus upright.
         _body.Mass = _tuning.Mass;
         _body.Friction = 0;
+        // The controller's rolling resistance, engine braking and yaw are the bus's only drag: a body drag on
+        // top would be taken off again every step and compound.
+        _body.Drag = 0;
+        _body.AngularDrag = 0;
         _body.AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY;
         _body.UseCcd = true;
         return true;

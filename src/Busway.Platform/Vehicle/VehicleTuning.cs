@@ -24,20 +24,42 @@ public sealed record VehicleTuning
     /// <summary>Rolling resistance when coasting, m/s².</summary>
     public float RollingDecel { get; init; } = 0.15f;
 
-    /// <summary>Steering lock of the front wheels at low speed, degrees.</summary>
-    public float MaxSteerDeg { get; init; } = 34;
+    /// <summary>Steering lock of the front wheels at low speed, degrees (the inner wheel's lock of a real bus).</summary>
+    public float MaxSteerDeg { get; init; } = 47;
 
     /// <summary>Share of the lock left at top speed (the lock narrows from 15 km/h up).</summary>
     public float HighSpeedSteerFactor { get; init; } = 0.3f;
 
-    /// <summary>How fast the front wheels turn, degrees per second.</summary>
-    public float SteerRateDeg { get; init; } = 70;
+    /// <summary>
+    /// How fast the front wheels turn at walking pace, degrees per second (lock to lock takes 2 × lock ÷ this);
+    /// the wheel turns slower as the speed rises, as a driver's hands do.
+    /// </summary>
+    public float SteerRateDeg { get; init; } = 38;
 
     /// <summary>Greatest sideways acceleration in a bend before the bus runs wide, m/s².</summary>
-    public float CorneringAccel { get; init; } = 4.5f;
+    public float CorneringAccel { get; init; } = 4.0f;
 
-    /// <summary>Distance between the front and rear axle, metres.</summary>
+    /// <summary>Distance between the steered front axle and the rear (fixed) axle, metres.</summary>
     public float Wheelbase { get; init; } = 6;
+
+    /// <summary>
+    /// How far the rear (fixed) axle lies behind the object's origin, metres. The bus turns about this axle:
+    /// the nose sweeps out and only the overhang behind it swings a little the other way.
+    /// </summary>
+    public float RearAxleBehind { get; init; } = 3;
+
+    /// <summary>
+    /// How far behind the origin the joint of an articulated bus's rear section lies, metres; 0 for a rigid bus.
+    /// The section is the object's child named "Trailer", placed at the joint; it turns about the joint and
+    /// follows the front section on its own axle.
+    /// </summary>
+    public float TrailerJointBehind { get; init; }
+
+    /// <summary>Distance from the joint back to the rear section's axle, metres.</summary>
+    public float TrailerAxleBehindJoint { get; init; } = 5;
+
+    /// <summary>Largest angle the joint bends to, degrees.</summary>
+    public float TrailerMaxDeg { get; init; } = 50;
 
     /// <summary>Distance between the left and right wheels, metres.</summary>
     public float TrackWidth { get; init; } = 2.1f;
@@ -60,8 +82,14 @@ public sealed record VehicleTuning
     /// <summary>Highest engine speed, rpm.</summary>
     public float RedLineRpm { get; init; } = 3000;
 
-    /// <summary>Diameter of the tightest circle at low speed, metres (the path of the front axle: 2 × wheelbase ÷ sin lock).</summary>
-    public float TurningCircle => 2f * Wheelbase / MathF.Sin(MaxSteerDeg * MathUtil.Deg2Rad);
+    /// <summary>Radius of the rear axle's path at full lock at low speed, metres (wheelbase ÷ tan lock).</summary>
+    public float RearAxleRadius => Wheelbase / MathF.Tan(MaxSteerDeg * MathUtil.Deg2Rad);
+
+    /// <summary>Seconds the front wheels take from full left to full right at walking pace.</summary>
+    public float LockToLockSeconds => 2 * MaxSteerDeg / SteerRateDeg;
+
+    /// <summary>Whether the bus has an articulated rear section.</summary>
+    public bool IsArticulated => TrailerJointBehind > 0;
 
     /// <summary>Every value out of range, as "Field: reason (got value)"; empty when the tuning is usable.</summary>
     public IReadOnlyList<string> Problems()
@@ -73,11 +101,15 @@ public sealed record VehicleTuning
         Check(p, nameof(BrakeDecel), BrakeDecel, 0.5f, 30);
         Check(p, nameof(EngineBrakeDecel), EngineBrakeDecel, 0, 10);
         Check(p, nameof(RollingDecel), RollingDecel, 0, 5);
-        Check(p, nameof(MaxSteerDeg), MaxSteerDeg, 1, 60);
+        Check(p, nameof(MaxSteerDeg), MaxSteerDeg, 1, 65);
         Check(p, nameof(HighSpeedSteerFactor), HighSpeedSteerFactor, 0.05f, 1);
         Check(p, nameof(SteerRateDeg), SteerRateDeg, 1, 1000);
         Check(p, nameof(CorneringAccel), CorneringAccel, 0.5f, 30);
         Check(p, nameof(Wheelbase), Wheelbase, 0.5f, 30);
+        Check(p, nameof(RearAxleBehind), RearAxleBehind, -30, 30);
+        Check(p, nameof(TrailerJointBehind), TrailerJointBehind, 0, 30);
+        Check(p, nameof(TrailerAxleBehindJoint), TrailerAxleBehindJoint, 0.5f, 30);
+        Check(p, nameof(TrailerMaxDeg), TrailerMaxDeg, 5, 80);
         Check(p, nameof(TrackWidth), TrackWidth, 0.3f, 5);
         Check(p, nameof(WheelRadius), WheelRadius, 0.05f, 3);
         Check(p, nameof(RideHeight), RideHeight, -5, 5);

@@ -14,7 +14,8 @@ public sealed class BusCatalogTests
           "bodyColor": "#ffffff", "secondaryColor": "#0000ff", "livery": "stripe", "windowColor": "#223344",
           "handling": {
             "topSpeedKmh": 90, "zeroTo50Seconds": 8, "brakeDecel": 5.5, "maxSteerDeg": 34, "wheelbase": 6,
-            "massKg": 12000, "fuelCapacity": 62, "fuelConsumptionRate": 0.1, "useFuel": true
+            "massKg": 12000, "fuelCapacity": 62, "fuelConsumptionRate": 0.1, "useFuel": true,
+            "steerRateDeg": 30, "lateralLimit": 4.3
           }
         }
         """;
@@ -36,9 +37,11 @@ public sealed class BusCatalogTests
         var standard = catalog[0].Handling;
         Assert.InRange(standard.TopSpeedKmh, 80, 100);
         Assert.InRange(standard.ZeroTo50Seconds, 6, 10);
-        Assert.InRange(standard.TurningCircle, 20, 26);
         foreach (var bus in catalog.Buses)
+        {
             Assert.True(bus.Handling.StopFrom50Seconds <= 3, $"{bus.Name} needs {bus.Handling.StopFrom50Seconds:0.0} s to stop from 50 km/h");
+            Assert.InRange(bus.Handling.LockToLockSeconds, 2f, 3f);
+        }
     }
 
     public static TheoryData<string, string, string, string> BadEntries => new()
@@ -53,6 +56,8 @@ public sealed class BusCatalogTests
         { "set lenght 12", "bus 1 \"Test Bus\"", "lenght", "not a known field" },
         { "set handling.wheelbase 11", "bus 1 \"Test Bus\"", "handling.wheelbase", "between" },
         { "remove handling.brakeDecel", "bus 1 \"Test Bus\"", "handling.brakeDecel", "is missing" },
+        { "remove handling.steerRateDeg", "bus 1 \"Test Bus\"", "handling.steerRateDeg", "is missing" },
+        { "set handling.lateralLimit 20", "bus 1 \"Test Bus\"", "handling.lateralLimit", "between" },
         { "set handling.acceleration 1.5", "bus 1 \"Test Bus\"", "handling.acceleration", "not both" },
         { "set handling.useFuel \"yes\"", "bus 1 \"Test Bus\"", "handling.useFuel", "true or false" },
         { "set kind \"doubleDecker\"", "bus 1 \"Test Bus\"", "height", "at least 4" },

@@ -67,21 +67,30 @@ public class VehicleHandlingTests
     }
 
     [Fact]
-    public void Full_lock_at_low_speed_turns_right_in_a_circle_of_20_to_26_metres()
+    public void Full_lock_at_low_speed_turns_right_about_the_rear_axle_in_20_to_26_metres_wall_to_wall()
     {
         var d = new TestDrive();
-        d.Vehicle.InputSource = new Cruise(12, 1);
+        d.Vehicle.InputSource = new Cruise(8, 1);
         d.Run(4);
         float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        var rearAxle = new Vector3(0, 0, -d.Vehicle.Tuning.RearAxleBehind);
+        float rearAxleSlip = 0;
         for (int i = 0; i < 60 * 25; i++)
         {
             d.Host.Step();
-            var p = d.Bus.Position;
-            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-            minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+            foreach (var corner in (ReadOnlySpan<Vector3>)[new(-1.25f, 0, 6), new(1.25f, 0, 6), new(-1.25f, 0, -6), new(1.25f, 0, -6)])
+            {
+                var p = d.Bus.TransformPoint(corner);
+                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z);
+            }
+            // The rear axle moves straight along the bus, never sideways.
+            var v = d.Body.Velocity + Vector3.Cross(d.Body.AngularVelocity, Vector3.Transform(rearAxle, d.Bus.Rotation));
+            rearAxleSlip = MathF.Max(rearAxleSlip, MathF.Abs(Vector3.Dot(v, d.Bus.Right)));
         }
         Assert.InRange(maxX - minX, 20f, 26f);
         Assert.InRange(maxZ - minZ, 20f, 26f);
+        Assert.InRange(rearAxleSlip, 0f, 0.1f);
         // Turning right from +Z means swinging towards +X.
         Assert.True(maxX > -minX, $"x range {minX}..{maxX}");
     }
@@ -104,23 +113,67 @@ public class VehicleHandlingTests
     }
 
     [Fact]
-    public void A_kerb_lifts_the_bus_onto_it_without_a_collision_and_a_wall_stops_it()
+    public void A_kerb_lifts_the_bus_onto_it_without_a_collision()
     {
-        var d = new TestDrive(scene =>
-        {
-            PhysicsScenes.Box(scene, "Kerb", new Vector3(0, 0.1f, 20), new Vector3(6, 0.2f, 10));
-            PhysicsScenes.Box(scene, "Wall", new Vector3(0, 2, 60), new Vector3(10, 4, 1));
-        });
+        var d = new TestDrive(scene => PhysicsScenes.Box(scene, "Kerb", new Vector3(0, 0.1f, 20), new Vector3(6, 0.2f, 10)));
         var probe = d.Bus.Add<PhysicsProbe>();
         d.Vehicle.InputSource = new Cruise(25, 0);
         Assert.True(d.SecondsUntil(() => d.Bus.Position.Z > 20, 10) < 10);
         Assert.InRange(d.Bus.Position.Y, 0.15f, 0.25f);
         d.Run(3);
         Assert.InRange(d.Bus.Position.Y, -0.03f, 0.03f);
+        Assert.Empty(probe.Events);
+    }
 
-        d.Run(8);
-        Assert.Equal(["begin:Wall"], probe.Events);
-        Assert.InRange(d.Bus.Position.Z, 53f, 54f);
+    [Theory]
+    [InlineData(30, 0)]
+    [InlineData(30, 35)]
+    [InlineData(50, 0)]
+    public void A_wall_stops_the_bus_over_a_fifth_of_a_second_at_under_10_g_with_a_knock_and_a_short_rebound(float kmh, float wallAngle)
+    {
+        var d = new TestDrive(scene =>
+        {
+            var wall = PhysicsScenes.Box(scene, "Wall", new Vector3(0, 2, 80), new Vector3(40, 4, 1));
+            wall.LocalRotation = MathUtil.Yaw(wallAngle);
+        });
+        var hits = new List<float>();
+        d.Vehicle.Impacted += hits.Add;
+        d.Vehicle.InputSource = new Cruise(kmh, 0);
+        Assert.True(d.SecondsUntil(() => d.Vehicle.ForwardSpeedKmh > kmh - 1, 30) < 30);
+        // Speeds along the wall's normal, towards it.
+        var into = Vector3.Transform(Vector3.UnitZ, MathUtil.Yaw(wallAngle));
+        float peak = 0, slowing = 0, last = Vector3.Dot(d.Body.Velocity, into), lowest = float.MaxValue;
+        for (int i = 0, after = 0; i < 60 * 12 && after < 60; i++)
+        {
+            d.Host.Step();
+            float vn = Vector3.Dot(d.Body.Velocity, into);
+            float decel = (last - vn) * 60;
+            peak = MathF.Max(peak, decel);
+            if (decel > 6) slowing += 1 / 60f;
+            lowest = MathF.Min(lowest, vn);
+            last = vn;
+            if (hits.Count > 0) after++;
+        }
+        Assert.True(hits.Count == 1, $"hits {string.Join(", ", hits)}, peak {peak}, slowing {slowing}, lowest {lowest}");
+        Assert.InRange(hits[0], kmh * MathF.Cos(wallAngle * MathUtil.Deg2Rad) - 3, kmh + 1);
+        Assert.InRange(peak / 9.81f, 1f, 10f);
+        Assert.True(slowing >= 0.15f, $"stopped in {slowing:0.00} s");
+        // Head on it is knocked back a little, not bounced across the yard; at an angle it slides along.
+        if (wallAngle == 0) Assert.InRange(lowest, -1.3f, -0.2f);
+        else Assert.InRange(lowest, -1.3f, 0.5f);
+    }
+
+    [Fact]
+    public void A_bus_that_hit_a_wall_backs_away_from_it()
+    {
+        var d = new TestDrive(scene => PhysicsScenes.Box(scene, "Wall", new Vector3(0, 2, 30), new Vector3(10, 4, 1)));
+        d.Vehicle.InputSource = new Cruise(25, 0);
+        d.Run(10);
+        float atWall = d.Bus.Position.Z;
+        Assert.InRange(atWall, 15f, 24f);
+        d.Vehicle.InputSource = new Cruise(-8, -1);
+        d.Run(5);
+        Assert.True(d.Bus.Position.Z < atWall - 5, $"still at {d.Bus.Position.Z}");
     }
 
     [Fact]

@@ -25,7 +25,7 @@ internal static class BusCatalogReader
     private static readonly string[] HandlingFields =
     [
         "topSpeedKmh", "acceleration", "zeroTo50Seconds", "brakeDecel", "maxSteerDeg", "wheelbase", "massKg",
-        "fuelCapacity", "fuelConsumptionRate", "useFuel",
+        "fuelCapacity", "fuelConsumptionRate", "useFuel", "steerRateDeg", "lateralLimit",
     ];
 
     /// <summary>Parses the text; the result holds every bus that was read cleanly and every problem found.</summary>
@@ -147,7 +147,7 @@ internal static class BusCatalogReader
         else f.Problem("acceleration", "is missing (give acceleration in m/s² or zeroTo50Seconds)");
 
         float brake = f.Float("brakeDecel", 2, 12);
-        float steer = f.Float("maxSteerDeg", 15, 60);
+        float steer = f.Float("maxSteerDeg", 15, 62);
         // The model needs room for the overhangs beyond the axles.
         float maxWheelbase = length > 0 ? length - 2f : 16f;
         float wheelbase = f.Float("wheelbase", 2.5f, maxWheelbase);
@@ -155,6 +155,8 @@ internal static class BusCatalogReader
         float capacity = f.Float("fuelCapacity", 1, 500);
         float rate = f.Float("fuelConsumptionRate", 0, 10);
         bool useFuel = f.Bool("useFuel");
+        float steerRate = f.Float("steerRateDeg", 10, 120);
+        float lateral = f.Float("lateralLimit", 1.5f, 9);
 
         return new BusHandling
         {
@@ -167,6 +169,8 @@ internal static class BusCatalogReader
             FuelCapacity = capacity,
             FuelConsumptionRate = rate,
             UseFuel = useFuel,
+            SteerRateDeg = steerRate,
+            LateralLimit = lateral,
         };
     }
 

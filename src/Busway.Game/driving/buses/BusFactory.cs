@@ -8,9 +8,9 @@ namespace Busway.Game.Driving.Buses;
 /// <summary>
 /// Builds a bus's scene objects from its definition: body, glass, lamps, wheels, animated door, seat paths,
 /// passenger parent, respawn point, name plate, wings and low-quality details. Meshes come from the
-/// process-wide <see cref="BusMeshes"/> cache, so building is only object creation. Physics is not added here.
+/// process-wide <see cref="BusMeshes"/> cache, so building is only object creation. <see cref="Rig"/> adds the physics.
 /// </summary>
-public static class BusFactory
+public static partial class BusFactory
 {
     /// <summary>Tag every bus root carries.</summary>
     public const string PlayerTag = "Player";

@@ -15,6 +15,12 @@ public sealed record BusHandling
     /// <summary>Steering lock of the front wheels, degrees.</summary>
     public required float MaxSteerDeg { get; init; }
 
+    /// <summary>How fast the front wheels turn at walking pace, degrees per second (lock to lock in 2 × lock ÷ this).</summary>
+    public required float SteerRateDeg { get; init; }
+
+    /// <summary>Greatest sideways acceleration in a bend, m/s² (lower for tall and heavy buses).</summary>
+    public required float LateralLimit { get; init; }
+
     /// <summary>Distance between the steered axle and the driven axle, metres.</summary>
     public required float Wheelbase { get; init; }
 
@@ -36,6 +42,9 @@ public sealed record BusHandling
     /// <summary>Seconds from 50 km/h to a stop at full brake.</summary>
     public float StopFrom50Seconds => 50f / 3.6f / BrakeDecel;
 
-    /// <summary>Diameter of the smallest circle the bus can turn in, metres (bicycle model).</summary>
-    public float TurningCircle => 2f * Wheelbase / MathF.Sin(MaxSteerDeg * MathF.PI / 180f);
+    /// <summary>Seconds from full left to full right at walking pace.</summary>
+    public float LockToLockSeconds => 2 * MaxSteerDeg / SteerRateDeg;
+
+    /// <summary>Radius of the rear axle's path at full lock, metres (the bus turns about that axle).</summary>
+    public float RearAxleRadius => Wheelbase / MathF.Tan(MaxSteerDeg * MathF.PI / 180f);
 }

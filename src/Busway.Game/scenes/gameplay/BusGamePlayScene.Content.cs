@@ -39,36 +39,11 @@ public sealed partial class BusGamePlayScene
         }
     }
 
-    /// <summary>Physics, the vehicle controller and the bus's own parts controller.</summary>
+    /// <summary>Physics and the vehicle controller (the bus's own rig), the engine sound and the bus's own parts controller.</summary>
     private void RigBus(SceneObject bus, BusDefinition def)
     {
         var parts = BusFactory.PartsOf(bus);
-        var h = def.Handling;
-        bus.Add(new Body
-        {
-            Mass = h.MassKg,
-            Drag = 0.05f,
-            AngularDrag = 2f,
-            AllowedMotion = MotionAxes.Linear | MotionAxes.AngularY,
-            UseCcd = true,
-            Friction = 0,
-        });
-        var size = parts.Size;
-        // The hull sits on the wheels; keep its bottom clear of the road so kerbs do not snag it.
-        float clearance = parts.WheelRadius * 0.6f;
-        bus.Add(new BoxVolume
-        {
-            Size = new Vector3(size.X, size.Y - clearance, size.Z),
-            Center = new Vector3(0, clearance + (size.Y - clearance) / 2, 0),
-        });
-        bus.Add(new VehicleController
-        {
-            Tuning = VehicleTuningFor(def, parts),
-            UseFuel = h.UseFuel,
-            FuelCapacity = h.FuelCapacity,
-            Fuel = h.FuelCapacity,
-            FuelConsumptionRate = h.FuelConsumptionRate,
-        });
+        BusFactory.Rig(bus, def);
         bus.Add(new EngineSound { basePitch = def.EnginePitch });
         // The respawn point is the level's start, kept apart from the bus so it stays put while the bus moves.
         var respawn = parts.RespawnPosition;
@@ -86,22 +61,6 @@ public sealed partial class BusGamePlayScene
             wings = parts.Wings,
             objectForLowResulution = [.. parts.Details],
         });
-    }
-
-    private static VehicleTuning VehicleTuningFor(BusDefinition def, BusParts parts)
-    {
-        var h = def.Handling;
-        return new VehicleTuning
-        {
-            WheelRadius = parts.WheelRadius,
-            TrackWidth = def.Width * 0.86f,
-            TopSpeedKmh = h.TopSpeedKmh,
-            Acceleration = h.Acceleration,
-            BrakeDecel = h.BrakeDecel,
-            MaxSteerDeg = h.MaxSteerDeg,
-            Wheelbase = h.Wheelbase,
-            Mass = h.MassKg,
-        };
     }
 
     private void BuildLevels(CityMap map)
