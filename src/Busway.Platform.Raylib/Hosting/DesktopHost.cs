@@ -110,6 +110,7 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
+        if (!GlfwMouseHook.Install()) _log.Write("Mouse taps shorter than a frame may be missed on this platform.");
         IsOpen = true;
         Fonts = FontSet.Load();
         if (!Fonts.IsTrueType) _log.Write("No TrueType font found through fontconfig; using the built-in font.");
@@ -203,6 +204,7 @@ public sealed class DesktopHost : IDisposable
         Fonts?.Dispose();
         Fonts = null;
         RL.CloseWindow();
+        GlfwMouseHook.Uninstall();
         IsOpen = false;
     }
 

@@ -69,10 +69,15 @@ public static class RaylibInput
     /// <summary>Fills the input of the coming frame from raylib's state (call after raylib polled its events).</summary>
     public static void Poll(InputState input)
     {
+        // Raylib's key state is the state at the end of its poll; its press queue also holds keys that went down
+        // and up again within the frame (a quick tap of E), so those count as pressed this frame.
+        for (int k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (KeyOf((KeyboardKey)k) is { } tapped) input.SetKey(tapped, true);
         foreach (var (key, a, b) in Keys)
             input.SetKey(key, RL.IsKeyDown(a) || (b != KeyboardKey.Null && RL.IsKeyDown(b)));
 
         input.Pointer = RL.GetMousePosition();
+        while (GlfwMouseHook.TryTake(out bool down)) input.SetPointerButton(down);
         input.SetPointerButton(RL.IsMouseButtonDown(MouseButton.Left));
         input.Wheel = RL.GetMouseWheelMove();
 
@@ -96,6 +101,15 @@ public static class RaylibInput
         input.PadThrottle = Trigger(RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
         input.PadBrake = Trigger(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
         foreach (var (b, r) in Pad) input.SetPad(b, RL.IsGamepadButtonDown(0, r));
+    }
+
+    /// <summary>The game's key for a raylib key, or null when the game does not use it.</summary>
+    public static Key? KeyOf(KeyboardKey k)
+    {
+        if (k == KeyboardKey.Null) return null;
+        foreach (var (key, a, b) in Keys)
+            if (a == k || b == k) return key;
+        return null;
     }
 
     private static float Dead(float v) => !float.IsFinite(v) || MathF.Abs(v) < DeadZone ? 0 : Math.Clamp(v, -1, 1);

@@ -84,6 +84,23 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Taps at a point: press and release both within one frame, as a touchpad tap arrives.</summary>
+    public void TapAt(Vector2 point)
+    {
+        Input.Pointer = point;
+        Input.SetPointerButton(true);
+        Input.SetPointerButton(false);
+        Step();
+    }
+
+    /// <summary>Taps a key: down and up again within one frame.</summary>
+    public void Tap(Key key)
+    {
+        Input.SetKey(key, true);
+        Input.SetKey(key, false);
+        Step();
+    }
+
     /// <summary>Presses the pointer at a point and keeps it down.</summary>
     public void PointerDownAt(Vector2 point)
     {

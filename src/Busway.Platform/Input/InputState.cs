@@ -11,6 +11,8 @@ public sealed class InputState
     private readonly bool[] _padDown = new bool[(int)GamepadButton.Count];
     private readonly bool[] _padPressed = new bool[(int)GamepadButton.Count];
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly bool[] _pointerChanges = new bool[16];
+    private int _pointerChangeCount;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 Pointer { get; set; } = new(-1, -1);
@@ -74,13 +76,24 @@ public sealed class InputState
         _padDown[(int)b] = down;
     }
 
-    /// <summary>Sets the primary pointer button.</summary>
+    /// <summary>
+    /// Sets the primary pointer button. Every change within the frame is kept in order, so a tap whose press and
+    /// release fall in one frame still reaches the widget, and a release followed by a new press stays two events.
+    /// </summary>
     public void SetPointerButton(bool down)
     {
-        if (down && !PointerDown) PointerPressed = true;
-        if (!down && PointerDown) PointerReleased = true;
+        if (down == PointerDown) return;
+        if (down) PointerPressed = true;
+        else PointerReleased = true;
         PointerDown = down;
+        if (_pointerChangeCount < _pointerChanges.Length) _pointerChanges[_pointerChangeCount++] = down;
     }
+
+    /// <summary>Number of changes of the primary button this frame.</summary>
+    public int PointerChangeCount => _pointerChangeCount;
+
+    /// <summary>The i-th change of the primary button this frame (true = went down).</summary>
+    public bool PointerChange(int i) => (uint)i < (uint)_pointerChangeCount && _pointerChanges[i];
 
     /// <summary>Adds typed characters.</summary>
     public void Type(string text) => _typed.Append(text);
@@ -94,6 +107,7 @@ public sealed class InputState
         Array.Clear(_padPressed);
         PointerPressed = false;
         PointerReleased = false;
+        _pointerChangeCount = 0;
         Wheel = 0;
         _typed.Clear();
     }

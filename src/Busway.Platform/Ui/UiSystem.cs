@@ -154,28 +154,14 @@ public static class UiSystem
             s.PressedRect = null;
         }
 
-        if (input.PointerPressed)
+        // Changes in the order they happened: a press and its release in one frame make a click.
+        for (int i = 0; i < input.PointerChangeCount; i++)
         {
-            if (s.Focused is not null && handler != s.Focused) Focus(scene, null);
-            if (handler is not null)
-            {
-                s.Pressed = handler;
-                s.PressedRect = (handler as Component)?.Object.Get<UiRect>();
-                handler.PointerDown(p);
-            }
+            if (input.PointerChange(i)) PressAt(scene, s, p, handler);
+            else ReleaseAt(s, p, handler);
         }
-        else if (input.PointerDown && s.Pressed is not null && p != s.LastPointer)
-        {
+        if (input.PointerChangeCount == 0 && input.PointerDown && s.Pressed is not null && p != s.LastPointer)
             s.Pressed.PointerDrag(p);
-        }
-
-        if (input.PointerReleased && s.Pressed is { } pressed)
-        {
-            bool inside = handler == pressed || (s.PressedRect?.ScreenRect.Contains(p) ?? false);
-            s.Pressed = null;
-            s.PressedRect = null;
-            pressed.PointerUp(p, inside);
-        }
         s.LastPointer = p;
 
         if (input.Wheel != 0) Scroll(scene, p, input.Wheel);
@@ -186,6 +172,24 @@ public static class UiSystem
             else field.TypeChars(input.TypedBuffer, input.WasPressed(Key.Backspace), input.WasPressed(Key.Enter));
             if (!field.IsFocused && s.Focused == field) s.Focused = null;
         }
+    }
+
+    private static void PressAt(Scene scene, UiState s, Vector2 p, IPointerTarget? handler)
+    {
+        if (s.Focused is not null && handler != s.Focused) Focus(scene, null);
+        if (handler is null) return;
+        s.Pressed = handler;
+        s.PressedRect = (handler as Component)?.Object.Get<UiRect>();
+        handler.PointerDown(p);
+    }
+
+    private static void ReleaseAt(UiState s, Vector2 p, IPointerTarget? handler)
+    {
+        if (s.Pressed is not { } pressed) return;
+        bool inside = handler == pressed || (s.PressedRect?.ScreenRect.Contains(p) ?? false);
+        s.Pressed = null;
+        s.PressedRect = null;
+        pressed.PointerUp(p, inside);
     }
 
     private static void Scroll(Scene scene, Vector2 p, float wheel)
