@@ -52,10 +52,12 @@ public sealed class ComponentsInBus : Behaviour
     /// <summary>A knock on every contact the bus begins, whatever it hit.</summary>
     protected override void OnContactBegin(Contact contact) => PlayDrawn(GamePlayManager.ins?.collideWithObject);
 
+    // On the manager's effects source, which follows "SoundVolume": on the music source a player who turns the
+    // music off would lose the warning and the knock with it.
     private void PlayDrawn(List<Platform.Audio.AudioClip>? clips)
     {
         var manager = GamePlayManager.ins;
         if (manager is null || clips is null || clips.Count == 0) return;
-        manager.source.PlayOneShot(clips[ClipDraw.Index(Runtime, clips.Count)]);
+        manager.EffectsSource?.PlayOneShot(clips[ClipDraw.Index(Runtime, clips.Count)]);
     }
 }

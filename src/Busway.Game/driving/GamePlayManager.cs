@@ -58,6 +58,9 @@ public sealed partial class GamePlayManager : Behaviour
     public AudioClip? cashCollectClip1;
     public List<AudioClip> bgAudioClips = [];
     public AudioSource bgAudioSource = null!;
+
+    /// <summary>The general sound-effect source: the first of <see cref="allAudioSource"/> (its volume is "SoundVolume").</summary>
+    public AudioSource? EffectsSource => allAudioSource.Count > 0 ? allAudioSource[0].Get<AudioSource>() : null;
     public List<AudioClip> collideWithObject = [];
     public List<AudioClip> speedAlert = [];
     public List<AudioClip> pickAudioClip = [];
