@@ -94,7 +94,9 @@ public sealed partial class GamePlayManager
         yield return Wait.Seconds(SwapFadeSeconds);
 
         var old = activeCar;
-        bool engineWasRunning = old.Get<VehicleController>()?.EngineRunning ?? false;
+        var oldEngine = old.Get<VehicleController>();
+        bool engineWasRunning = oldEngine?.EngineRunning ?? false;
+        oldEngine?.StopEngine();
         old.Hide();
         tempPosition = (old.LocalPosition, old.LocalRotation);
         int bike = ProgressStore.GetInt(StoreKeys.Bike);
@@ -114,7 +116,11 @@ public sealed partial class GamePlayManager
             chase.Target = activeCar;
             chase.SnapToTarget();
         }
-        if (engineWasRunning) activeCar.Get<VehicleController>()?.StartEngine();
+        // The new bus takes over the old engine's state both ways: running stays running, never started stays
+        // off with the START prompt still meaning what it says.
+        var engine = activeCar.Get<VehicleController>();
+        if (engineWasRunning) engine?.StartEngine();
+        else engine?.StopEngine();
         yield return Wait.Seconds(SwapFadeSeconds);
 
         fadingPanel.Hide();

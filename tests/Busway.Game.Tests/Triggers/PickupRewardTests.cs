@@ -110,6 +110,29 @@ public class PickupRewardTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_bus_3_swap_carries_the_old_engine_state_both_ways(bool started)
+    {
+        var f = TriggerFixture.Drive(before: () => ProgressStore.SetInt(StoreKeys.Coins, 4100));
+        var m = f.Manager;
+        var old = m.activeCar;
+        if (started) m.busEngineButton.Get<Button>()!.Click();
+        f.Host.Step(5);
+
+        m.TakeBus3();
+        f.Host.RunFor(5.5);
+
+        var engine = m.activeCar.Get<VehicleController>()!;
+        Assert.NotSame(old, m.activeCar);
+        Assert.Equal(started, engine.EngineRunning);
+        Assert.Equal(started, engine.EngineRpm > 0);
+        Assert.Equal(started ? 1 : 0, engine.Gear);
+        Assert.Equal(!started, m.busEngineButton.IsShown);
+        Assert.False(old.Get<VehicleController>()!.EngineRunning);
+    }
+
+    [Theory]
     [InlineData("TakeButton", 1, 0)]
     [InlineData("DeclineButton", 0, 1)]
     public void The_offer_panel_buttons_take_or_decline_and_close_the_panel(string button, int owned, int declined)
