@@ -6,7 +6,7 @@ namespace Busway;
 public static class CommandLine
 {
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder for the saved progress (default: $XDG_DATA_HOME/busway or ~/.local/share/busway)." };
-    private static readonly Option<string?> Scene = new("--scene") { Description = "Scene to open: MainMenu_Scene, Bus_Selection, BusLevel_Selection or Bus_GamePlay." };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Scene to open: " + string.Join(", ", Game.Scenes.GameScenes.Names) + "." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Quit with exit code 0 after this many frames." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save the last drawn frame as a PNG (then quit when --frames is given)." };
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window (logic and physics only)." };
@@ -17,6 +17,7 @@ public static class CommandLine
     private static readonly Option<int?> Width = new("--width") { Description = "Window width in pixels (default 1280)." };
     private static readonly Option<int?> Height = new("--height") { Description = "Window height in pixels (default 720)." };
     private static readonly Option<bool> NoVSync = new("--no-vsync") { Description = "Draw as fast as possible instead of at the display's rate." };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log (kept in busway.log in the data folder) to standard error." };
 
     /// <summary>Parses the arguments; null with a message when they are not valid.</summary>
     public static LaunchOptions? Parse(string[] args, out string? message, out bool helpShown)
@@ -24,7 +25,7 @@ public static class CommandLine
         helpShown = false;
         var root = new RootCommand("Busway: drive city buses, park them and fly them.")
         {
-            DataDir, Scene, Frames, Screenshot, Headless, Set, Seed, CheckContent, ContentDir, Width, Height, NoVSync,
+            DataDir, Scene, Frames, Screenshot, Headless, Set, Seed, CheckContent, ContentDir, Width, Height, NoVSync, Verbose,
         };
         var result = root.Parse(args);
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -53,6 +54,7 @@ public static class CommandLine
             Width = result.GetValue(Width) ?? 1280,
             Height = result.GetValue(Height) ?? 720,
             VSync = !result.GetValue(NoVSync),
+            Verbose = result.GetValue(Verbose),
         };
         message = Check(options);
         return message is null ? options : null;

@@ -10,14 +10,18 @@ public static class DesktopRunner
 {
     private static double Since(long ticks) => System.Diagnostics.Stopwatch.GetElapsedTime(ticks).TotalMilliseconds;
 
+    /// <summary>True when there is a display to open the window on; otherwise says so on standard error.</summary>
+    public static bool DisplayReady()
+    {
+        if (DesktopHost.DisplayAvailable()) return true;
+        Console.Error.WriteLine("busway: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run it on a desktop, under xvfb-run, or with --headless.");
+        return false;
+    }
+
     /// <summary>Runs until the window closes; returns the exit code.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, ILog log, long startTicks)
     {
-        if (!DesktopHost.DisplayAvailable())
-        {
-            Console.Error.WriteLine("busway: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset). Run it on a desktop, under xvfb-run, or with --headless.");
-            return ExitCodes.Failure;
-        }
+        if (!DisplayReady()) return ExitCodes.Failure;
         string dataDir = options.DataDir ?? DataFolder.Default();
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {

@@ -12,12 +12,14 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
     /// <summary>Runs to the end; returns the exit code.</summary>
     public int Run()
     {
-        var log = new ConsoleLog();
         string contentDir = options.ContentDir ?? ContentPaths.Directory;
         if (options.CheckContent) return ContentCheck.Run(contentDir);
         // Content first: a broken file stops the start here, before the store opens or a window appears.
         if (ContentCheck.Load(contentDir) is not { } content) return ExitCodes.BadContent;
+        // Nothing is written to the data folder, not even the log, until the run can really start.
+        if (!options.Headless && !DesktopRunner.DisplayReady()) return ExitCodes.Failure;
 
+        using var log = new RunLog { Echo = options.Verbose };
         string dataDir = options.DataDir ?? DataFolder.Default();
         IKeyValueStore store;
         try
@@ -31,6 +33,7 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
         }
         using (store)
         {
+            log.OpenFile(dataDir);
             foreach (var notice in store.Notices) log.Write(notice);
             var services = new DeviceServices
             {

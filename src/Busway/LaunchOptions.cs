@@ -15,4 +15,5 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
+    public bool Verbose { get; init; }
 }

@@ -11,6 +11,15 @@ public static class GameScenes
     /// <summary>The scene the game opens with when none is asked for.</summary>
     public const string StartScene = SceneNames.GamePlay;
 
+    // The one table of the scenes this build has: registration, the command line's help and the README follow it.
+    private static readonly (string Name, Func<GameContent, GameOptions, SceneBuilder> Builder)[] Builders =
+    [
+        (SceneNames.GamePlay, BusGamePlayScene.Builder),
+    ];
+
+    /// <summary>Names of the scenes this build has, in the order they are registered.</summary>
+    public static IReadOnlyList<string> Names { get; } = Array.ConvertAll(Builders, b => b.Name);
+
     /// <summary>
     /// Registers the builders. The runtime's store becomes the one the progress facade reads and writes: this is
     /// the only place it is set, so the game never holds a second store.
@@ -20,6 +29,6 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(content);
         options ??= GameOptions.Default;
         ProgressStore.Use(runtime.Services.Store);
-        runtime.Scenes.Register(SceneNames.GamePlay, BusGamePlayScene.Builder(content, options));
+        foreach (var (name, builder) in Builders) runtime.Scenes.Register(name, builder(content, options));
     }
 }

@@ -33,8 +33,11 @@ public sealed unsafe class AudioOutput : IDisposable
     public static AudioOutput Open(AudioMixer mixer, ILog log)
     {
         var output = new AudioOutput(mixer);
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // The sound libraries' own complaints about a missing device stay quiet; the log says it once below.
+        AlsaQuiet.Install();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         output._deviceOpened = true;
         if (!RL.IsAudioDeviceReady())
         {
