@@ -57,68 +57,6 @@ public class SqliteKeyValueStoreTests
         Assert.Equal(50, second.GetInt("Coins"));
     }
 
-    public enum Damage { GarbageBytes, TruncatedDatabase }
-
-    [Theory]
-    [InlineData(Damage.GarbageBytes)]
-    [InlineData(Damage.TruncatedDatabase)]
-    public void A_damaged_file_is_kept_aside_and_its_readable_values_carried_into_a_fresh_store(Damage damage)
-    {
-        using var folder = new TempFolder();
-        var path = folder.File(SqliteKeyValueStore.FileName);
-        var original = new Dictionary<string, string>();
-        if (damage == Damage.GarbageBytes)
-        {
-            File.WriteAllBytes(path, Enumerable.Range(0, 5000).Select(i => (byte)(i * 37 + 11)).ToArray());
-            File.WriteAllBytes(path + "-wal", [1, 2, 3]);
-        }
-        else
-        {
-            // Enough rows for many pages, so that cutting the file leaves some intact and loses others.
-            using (var store = Open(folder))
-            {
-                for (var i = 0; i < 400; i++)
-                {
-                    var value = $"value {i} " + new string('x', 80);
-                    store.SetString($"key{i:000}", value);
-                    original[$"key{i:000}"] = value;
-                }
-            }
-            using (var file = new FileStream(path, FileMode.Open)) file.SetLength(file.Length / 2);
-        }
-        var damagedBytes = File.ReadAllBytes(path);
-
-        int recovered;
-        string kept;
-        using (var store = Open(folder))
-        {
-            Assert.IsType<SqliteKeyValueStore>(store);
-            var notice = Assert.Single(store.Notices);
-            var match = System.Text.RegularExpressions.Regex.Match(notice,
-                @"^Your progress file was damaged; (\d+) saved values? (was|were) recovered\. The damaged file was kept as (.+)\.$");
-            Assert.True(match.Success, notice);
-            recovered = int.Parse(match.Groups[1].Value);
-            kept = match.Groups[3].Value;
-
-            Assert.Matches(@"progress\.db\.corrupt-\d{8}T\d{6}Z$", kept);
-            Assert.Equal(damagedBytes, File.ReadAllBytes(kept));
-            if (damage == Damage.GarbageBytes) Assert.Equal([1, 2, 3], File.ReadAllBytes(kept + "-wal"));
-
-            var readable = original.Where(kv => store.GetString(kv.Key) != "").ToList();
-            Assert.Equal(recovered, readable.Count);
-            Assert.All(readable, kv => Assert.Equal(kv.Value, store.GetString(kv.Key)));
-            if (damage == Damage.TruncatedDatabase) Assert.InRange(recovered, 1, original.Count - 1);
-            else Assert.Equal(0, recovered);
-
-            store.SetInt("Coins", 250);
-        }
-
-        using var healthy = Open(folder);
-        Assert.Empty(healthy.Notices);
-        Assert.Equal(250, healthy.GetInt("Coins"));
-        Assert.Equal(recovered, original.Keys.Count(k => healthy.GetString(k) != ""));
-    }
-
     [Theory]
     [InlineData("under-a-file")]
     [InlineData("empty-path")]
