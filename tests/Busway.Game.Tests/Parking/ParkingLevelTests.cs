@@ -4,6 +4,7 @@ using Busway.Game.Levels.Manoeuvre;
 using Busway.Game.Presentation;
 using Busway.Platform.Cameras;
 using Busway.Platform.Physics;
+using Busway.Game.Tests.Support;
 using static Busway.Game.Tests.Parking.ParkingScenes;
 
 namespace Busway.Game.Tests.Parking;
@@ -51,6 +52,41 @@ public class ParkingLevelTests
 
         Assert.Equal(parks, ParkingLevel.ins!.finishCamera.IsShown);
         Assert.Equal(parks, bus.Get<Body>()!.IsFrozen);
+    }
+
+    [Fact]
+    public void A_bus_inside_the_lines_at_speed_wins_nothing_and_sees_the_frame_and_one_that_stops_there_parks()
+    {
+        var game = ParkingLevelScene(0);
+        var bus = game.Manager.activeCar;
+        var layout = Courses.Levels[0];
+        var frame = FrameOf(layout.Place);
+        var (inward, _) = CourseGeometry.BayAxes(layout.Bay);
+        var centre = CourseGeometry.BayMouth(layout.Bay) + inward * (layout.Bay.Length / 2);
+        Place(bus, frame.Ground(centre), frame.Heading(layout.Bay.Heading));
+        var body = bus.Get<Body>()!;
+        var glow = FindBay(game).frame!.Object;
+
+        body.Velocity = bus.Forward * (40 / 3.6f);
+        game.Host.Step(2);
+        Assert.False(ParkingLevel.ins!.IsFinishing, "touching the bay at 40 km/h parked the bus");
+        Assert.True(glow.IsShown, "the frame does not show while the bus is inside but moving");
+
+        Place(bus, frame.Ground(centre), frame.Heading(layout.Bay.Heading));
+        body.Velocity = bus.Forward * (2 / 3.6f);
+        Assert.True(game.Host.RunUntil(() => ParkingLevel.ins!.IsFinishing, 1), "a bus standing in the bay at 2 km/h did not park");
+        Assert.True(body.IsFrozen);
+    }
+
+    private static ParkingBay FindBay(GameHost game)
+    {
+        static ParkingBay? Search(Platform.SceneObject o)
+        {
+            if (o.Get<ParkingBay>() is { } b) return b;
+            foreach (var c in o.Children) if (Search(c) is { } found) return found;
+            return null;
+        }
+        return Search(ParkingLevel.ins!.Object) ?? throw new InvalidOperationException("no bay in the level");
     }
 
     [Fact]
