@@ -66,6 +66,7 @@ public sealed class Button : Widget, IPointerTarget
     protected override void OnFrame()
     {
         var input = Runtime.Input;
+        if ((Shortcut != Input.Key.None || PadShortcut is not null) && UiSystem.IsBelowModal(Rect)) return;
         if (Shortcut != Input.Key.None && input.WasPressed(Shortcut)) Click();
         else if (PadShortcut is { } pad && input.WasPressed(pad)) Click();
     }

@@ -27,6 +27,15 @@ public sealed class UiRect : Component
     /// <summary>Whether the pointer can hit this rectangle (labels usually cannot).</summary>
     public bool BlocksPointer { get; set; } = true;
 
+    /// <summary>
+    /// A modal widget: while it is shown, nothing drawn below it takes the pointer or its keyboard and gamepad
+    /// shortcuts, and the player's drive input is held (a task card that must be read and closed first).
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>Place in the last layout's draw order, or -1 when it was not laid out (hidden).</summary>
+    public int DrawIndex { get; internal set; } = -1;
+
     /// <summary>Rectangle on screen in window pixels, after the last layout pass.</summary>
     public RectF ScreenRect { get; internal set; }
 

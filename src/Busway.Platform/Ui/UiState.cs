@@ -11,4 +11,5 @@ internal sealed class UiState
     public TextField? Focused;
     public Vector2 LastPointer;
     public Button? Hovered;
+    public int ModalIndex = -1;
 }

@@ -36,11 +36,24 @@ public static class UiSystem
         if (field is not null) field.IsFocused = true;
     }
 
+    /// <summary>True while a modal widget is shown (as of the last layout).</summary>
+    public static bool IsModalOpen(Scene scene) => StateOf(scene).ModalIndex >= 0;
+
+    /// <summary>True when a shown modal widget lies above this one, so it takes no pointer or shortcut.</summary>
+    public static bool IsBelowModal(UiRect rect)
+    {
+        if (!rect.IsAttached) return false;
+        var s = StateOf(rect.Scene);
+        return s.ModalIndex >= 0 && rect.DrawIndex < s.ModalIndex;
+    }
+
     /// <summary>Computes every shown widget's screen rectangle and the draw list.</summary>
     public static void Layout(Scene scene, Vector2 screen)
     {
         var s = StateOf(scene);
+        foreach (var r in s.DrawList) r.DrawIndex = -1;
         s.DrawList.Clear();
+        s.ModalIndex = -1;
         float scale = ScaleFor(screen);
         var refRect = new RectF(0, 0, screen.X / scale, screen.Y / scale);
         s.SortScratch.Clear();
@@ -68,6 +81,8 @@ public static class UiSystem
             ui.Scale = scale * pulse;
             ui.EffectiveAlpha = alpha;
             ui.Clip = clip;
+            ui.DrawIndex = s.DrawList.Count;
+            if (ui.Modal) s.ModalIndex = ui.DrawIndex;
             s.DrawList.Add(ui);
             if (ui.ClipChildren) clip = Intersect(clip, screenRect);
         }
@@ -93,7 +108,8 @@ public static class UiSystem
         var s = StateOf(scene);
         hit = null;
         handler = null;
-        for (int i = s.DrawList.Count - 1; i >= 0; i--)
+        // Nothing below a shown modal widget takes the pointer.
+        for (int i = s.DrawList.Count - 1; i >= 0 && i >= s.ModalIndex; i--)
         {
             var r = s.DrawList[i];
             if (!r.BlocksPointer || !r.IsAttached || !r.Object.IsShownInHierarchy) continue;

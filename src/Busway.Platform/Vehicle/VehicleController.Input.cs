@@ -20,6 +20,8 @@ public sealed partial class VehicleController
     /// <summary>Keyboard (arrows and WASD, Space handbrake), gamepad and the on-screen controls together.</summary>
     private DriveInput ReadPlayer()
     {
+        // A modal panel (a task card) holds the bus until it is closed.
+        if (Ui.UiSystem.IsModalOpen(Scene)) return new DriveInput(0, 1, 0, Handbrake: true);
         var input = Runtime.Input;
         float throttle = input.IsDown(Key.Up) || input.IsDown(Key.W) ? 1 : 0;
         float brake = input.IsDown(Key.Down) || input.IsDown(Key.S) ? 1 : 0;

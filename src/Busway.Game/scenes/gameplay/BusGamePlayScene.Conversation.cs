@@ -31,6 +31,8 @@ public sealed partial class BusGamePlayScene
 
         var objective = Group(canvas, "ObjectivePanel", UiRect.Fill());
         var task = SpeechCard(objective, "Your task");
+        // The task card is modal: the bus waits, and the HUD under it sleeps, until the player closes it.
+        task.Card.Get<UiRect>()!.Modal = true;
         var taskPanel = new dailogs_PG
         {
             dailog = task.Text,
