@@ -8,11 +8,10 @@ public sealed class BenchContext : IDisposable
     private int _folders;
 
     /// <summary>Creates the context with a fresh scratch folder under the system's temp folder.</summary>
-    public BenchContext(bool quick, ILog log, long startRssBytes)
+    public BenchContext(bool quick, ILog log)
     {
         Quick = quick;
         Log = log;
-        StartRssBytes = startRssBytes;
         DataFolder = Directory.CreateTempSubdirectory("busway-bench-").FullName;
     }
 
@@ -24,9 +23,6 @@ public sealed class BenchContext : IDisposable
 
     /// <summary>The run's scratch folder; removed when the run ends.</summary>
     public string DataFolder { get; }
-
-    /// <summary>Resident memory when the process started, before anything was measured.</summary>
-    public long StartRssBytes { get; }
 
     /// <summary>A new empty folder inside <see cref="DataFolder"/> (a fresh data folder for a store, say).</summary>
     public string NewFolder(string name)

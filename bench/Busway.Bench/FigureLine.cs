@@ -27,7 +27,7 @@ public sealed record FigureLine(string Name, double Value, string Unit, string R
 
     /// <inheritdoc/>
     public override string ToString() =>
-        $"figure {Name}: {Format(Value, "0.###")} {Unit}; reference {ReferenceName}: {Format(ReferenceValue, "0.###")} {ReferenceUnit}; ratio {Format(Ratio, "0.00")}";
+        $"figure {Name}: {Format(Value, "0.###")} {Unit}; reference {ReferenceName}: {Format(ReferenceValue, "0.###")} {ReferenceUnit}; ratio {(double.IsFinite(Ratio) ? Format(Ratio, "0.00") : "n/a (reference 0)")}";
 
     private static string Format(double value, string format) => value.ToString(format, CultureInfo.InvariantCulture);
 }

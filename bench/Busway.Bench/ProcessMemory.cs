@@ -2,24 +2,32 @@ using System.Globalization;
 
 namespace Busway.Bench;
 
-/// <summary>The process's resident memory as the kernel reports it (<c>/proc/self/status</c>).</summary>
+/// <summary>Resident memory of a process as the kernel reports it (<c>/proc/PID/status</c>).</summary>
 public static class ProcessMemory
 {
-    /// <summary>Current resident set (VmRSS) in bytes, or 0 where the file does not exist.</summary>
-    public static long CurrentRssBytes() => ReadKb("VmRSS:") * 1024;
+    /// <summary>Current resident set (VmRSS) of this process in bytes, or 0 where the file does not exist.</summary>
+    public static long CurrentRssBytes() => ReadKb("/proc/self/status", "VmRSS:") * 1024;
 
-    /// <summary>Peak resident set since start (VmHWM) in bytes, or 0 where the file does not exist.</summary>
-    public static long PeakRssBytes() => ReadKb("VmHWM:") * 1024;
+    /// <summary>Peak resident set since start (VmHWM) of this process in bytes, or 0 where the file does not exist.</summary>
+    public static long PeakRssBytes() => ReadKb("/proc/self/status", "VmHWM:") * 1024;
 
-    private static long ReadKb(string field)
+    /// <summary>Peak resident set (VmHWM) of another process in bytes, or 0 once it has gone.</summary>
+    public static long PeakRssBytes(int pid) => ReadKb($"/proc/{pid}/status", "VmHWM:") * 1024;
+
+    private static long ReadKb(string status, string field)
     {
-        const string status = "/proc/self/status";
-        if (!File.Exists(status)) return 0;
-        foreach (var line in File.ReadLines(status))
+        try
         {
-            if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
-            var number = line[field.Length..].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries)[0];
-            return long.Parse(number, CultureInfo.InvariantCulture);
+            foreach (var line in File.ReadLines(status))
+            {
+                if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+                var number = line[field.Length..].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries)[0];
+                return long.Parse(number, CultureInfo.InvariantCulture);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not on Linux, or the process has gone.
         }
         return 0;
     }

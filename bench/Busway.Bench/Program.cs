@@ -2,8 +2,7 @@ using System.Diagnostics;
 using Busway.Bench;
 using Busway.Platform.Services;
 
-// Taken before anything else allocates, as the floor for the peak-memory figure.
-var startRss = ProcessMemory.CurrentRssBytes();
+if (args.Length > 0 && args[0] == BareWindow.Argument) return BareWindow.Run(args[1..]);
 
 var quick = false;
 var only = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
@@ -26,8 +25,8 @@ for (var i = 0; i < args.Length; i++)
 }
 
 var log = new ConsoleLog();
-using var context = new BenchContext(quick, log, startRss);
-log.Write($"bench: {(quick ? "quick" : "full")} run, scratch folder {context.DataFolder}");
+using var context = new BenchContext(quick, log);
+log.Write($"bench: {(quick ? "quick" : "full")} run, scratch folder {context.DataFolder}, load average {LoadAverage()}");
 var failed = false;
 var total = Stopwatch.StartNew();
 foreach (var source in FigureSources.All)
@@ -48,7 +47,20 @@ foreach (var source in FigureSources.All)
         log.Write($"bench: group {source.Group} failed: {e}");
         failed = true;
     }
-    log.Write($"bench: {source.Group} took {watch.Elapsed.TotalSeconds:0.0} s");
+    log.Write($"bench: {source.Group} took {watch.Elapsed.TotalSeconds:0.0} s, load average {LoadAverage()}");
 }
-log.Write($"bench: done in {total.Elapsed.TotalSeconds:0.0} s");
+log.Write($"bench: done in {total.Elapsed.TotalSeconds:0.0} s, load average {LoadAverage()}");
 return failed ? 1 : 0;
+
+// The machine may be shared; every run records how busy it was.
+static string LoadAverage()
+{
+    try
+    {
+        return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+    }
+    catch (IOException)
+    {
+        return "unknown";
+    }
+}

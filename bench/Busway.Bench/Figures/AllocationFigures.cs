@@ -19,7 +19,7 @@ internal sealed class AllocationFigures : IFigureSource
         var empty = new Runtime(DeviceServices.Headless(DrivingRig.Seed));
         try
         {
-            HeadlessFrameFigures.Warm(rig.Runtime, empty, context.Iterations(900, 1800));
+            HeadlessFrameFigures.Warm(rig.Runtime, empty, context);
             int frames = context.Iterations(1000, 5000);
             var perFrame = new long[frames];
             var events = new string?[frames];

@@ -1,19 +1,25 @@
 using System.Diagnostics;
+using Busway.Game.Frontend;
+using Busway.Platform;
 using Busway.Platform.Raylib.Hosting;
+using RL = Raylib_cs.Raylib;
 
 namespace Busway.Bench.Figures;
 
 /// <summary>
-/// Drawn frame of the driving scene at 1280x720 with the bus driving, median and p99, against the same window drawing
-/// a scene with only a camera (the floor of a Raylib frame at that size). Vsync is off so the figures are the frames'
-/// own cost. Needs a display; without one the group says so and gives no figures.
+/// Drawn frame of the driving scene (chase view, the bus driving into downtown with the default traffic) at 1280x720
+/// and 1920x1080, median and p99 with no frame-rate cap so the figures are the frames' own cost, against a bare
+/// clear-and-present frame of the same window (the floor of a raylib frame at that size), sampled half before and
+/// half after; an empty scene (sky only) is the second reference. Then at the 60 fps cap: frame-time jitter and the
+/// frames' own work; managed allocation per drawn frame; and the longest frame of a level change (NEXT to the next
+/// level's first frame with the city drawn). Needs a display (run under xvfb-run with a 1920x1080 screen).
 /// </summary>
 internal sealed class DrawnFrameFigures : IFigureSource
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const double MaxMedianRatio = 4;
-    private const double MaxP99Ms = 1000.0 / 60;
+    private const double MaxP99AtCapMs = 1000.0 / 60;
+    private const double MaxHitchMs = 100;
+    private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public string Group => "drawn";
 
@@ -27,52 +33,180 @@ internal sealed class DrawnFrameFigures : IFigureSource
         var runtime = DrivingRig.NewRuntime(context.Log);
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {
-            Width = Width,
-            Height = Height,
+            Width = Sizes[0].W,
+            Height = Sizes[0].H,
             Title = "Busway bench",
             VSync = false,
+            FrameRateCap = FrameRateCap.Unlimited,
             Audio = false,
             ScreenshotFolder = context.NewFolder("screenshots"),
         });
         host.Open();
         int frames = context.Iterations(300, 1200);
+        var lines = new List<FigureLine>();
 
-        // The floor is sampled before and after the driving scene, half each, so that drift of the machine hits both.
+        // The sky-only floor, before the driving scene and after it, at each size.
         runtime.Scenes.LoadNow(DrivingRig.EmptyScene);
-        RunFor(host, TimeSpan.FromMilliseconds(context.Iterations(500, 2000)));
-        var floorBefore = Sample(host, frames / 2);
-        context.Log.Write($"bench: bare raylib frame (clear only) in the same window: median {BareFrameMs(context.Iterations(100, 300)):0.00} ms");
+        RunFor(host, TimeSpan.FromMilliseconds(context.Iterations(500, 1500)));
+        var sky = Sizes.Select(s => { Resize(host, s, context); return Totals(Sample(host, frames / 2)).ToList(); }).ToArray();
+        Resize(host, Sizes[0], context);
 
-        FrameTiming[] scene;
+        var medians = new double[Sizes.Length];
         var rig = DrivingRig.Load(runtime);
         try
         {
-            // Long enough for the first uploads and for tiered compilation of the drawing paths (a stall about 2 s in).
-            RunFor(host, TimeSpan.FromMilliseconds(context.Iterations(2500, 5000)));
-            scene = Sample(host, frames);
-            context.Log.Write($"bench: driving drawn frame: {Split(scene)}; {host.Renderer?.Stats}");
-            context.Log.Write($"bench: {frames} drawn driving frames; {rig.Summary()}");
-            LogWithoutInterface(context, runtime, host);
+            SteadyCode.Reach(() => host.Step(), context.Log, "drawn driving frames");
+            for (int s = 0; s < Sizes.Length; s++)
+            {
+                var (w, h) = Resize(host, Sizes[s], context);
+                var bare = BareFrames(frames / 2).ToList();
+                var scene = Sample(host, frames);
+                bare.AddRange(BareFrames(frames - frames / 2));
+                context.Log.Write($"bench: driving drawn frame {w}x{h}: {Split(scene)}; {host.Renderer?.Stats}");
+                if (s == 0) LogWithoutInterface(context, runtime, host);
+                medians[s] = Percentiles.Of(Totals(scene), 50);
+                lines.Add(new FigureLine($"drawn driving frame median ({w}x{h}, no cap)", medians[s], "ms",
+                    "bare clear-and-present frame median, same window", Percentiles.Of(bare, 50), "ms").WithRatioTarget(MaxMedianRatio));
+                lines.Add(new FigureLine($"drawn driving frame p99 ({w}x{h}, no cap)", Percentiles.Of(Totals(scene), 99), "ms",
+                    "bare clear-and-present frame p99, same window", Percentiles.Of(bare, 99), "ms"));
+                lines.Add(new FigureLine($"drawn driving frame median against the sky-only scene ({w}x{h})", medians[s], "ms",
+                    "empty scene (sky only) drawn frame median", Percentiles.Of(sky[s], 50), "ms"));
+            }
+            Resize(host, Sizes[0], context);
+            lines.AddRange(AtCap(context, runtime, host, frames));
+            lines.Add(DrawnAllocation(context, host));
+            lines.Add(LevelChange(context, runtime, host, medians[0]));
         }
         finally
         {
+            runtime.FrameRateCap = FrameRateCap.Unlimited;
             rig.Release();
         }
-        RunFor(host, TimeSpan.FromSeconds(0.2));
-        var floor = floorBefore.Concat(Sample(host, frames - frames / 2)).ToArray();
-        context.Log.Write($"bench: empty drawn frame: {Split(floor)}; {host.Renderer?.Stats}");
+        RunFor(host, TimeSpan.FromSeconds(0.3));
+        for (int s = 0; s < Sizes.Length; s++)
+        {
+            Resize(host, Sizes[s], context);
+            sky[s].AddRange(Totals(Sample(host, frames - frames / 2)));
+        }
         host.Close();
-        return
-        [
-            new FigureLine("drawn driving frame median (1280x720)", Median(scene, t => t.TotalMs), "ms",
-                "empty scene drawn frame median", Median(floor, t => t.TotalMs), "ms").WithRatioTarget(MaxMedianRatio),
-            new FigureLine("drawn driving frame p99 (1280x720)", Percentile(scene, 99), "ms",
-                "empty scene drawn frame p99", Percentile(floor, 99), "ms").WithValueTarget(MaxP99Ms),
-        ];
+        // The sky-only reference was completed after the driving frames; fill it into the lines made before.
+        return lines.Select(l => l.ReferenceName.StartsWith("empty scene (sky only)", StringComparison.Ordinal)
+            ? l with { ReferenceValue = Percentiles.Of(sky[l.Name.Contains("1920", StringComparison.Ordinal) ? 1 : 0], 50) }
+            : l).ToList();
+    }
+
+    /// <summary>
+    /// Frame time at the 60 fps cap: jitter (standard deviation of the interval between buffer swaps, which is what
+    /// reaches the screen; the pacer's own schedule is exact by construction) and the frames' own work.
+    /// </summary>
+    private static IEnumerable<FigureLine> AtCap(BenchContext context, Runtime runtime, DesktopHost host, int frames)
+    {
+        runtime.FrameRateCap = 60;
+        RunFor(host, TimeSpan.FromSeconds(1));
+        var capped = Sample(host, frames);
+        runtime.FrameRateCap = FrameRateCap.Unlimited;
+        var periods = capped.Select(t => t.PresentIntervalMs).ToArray();
+        double mean = periods.Average();
+        double sd = Math.Sqrt(periods.Sum(p => (p - mean) * (p - mean)) / periods.Length);
+        var busy = capped.Select(t => t.BusyMs).ToArray();
+        context.Log.Write($"bench: at the 60 fps cap: present interval mean {mean:0.000} ms, p99 {Percentiles.Of(periods, 99):0.00} ms, min {periods.Min():0.00}, max {periods.Max():0.00}, " +
+            $"{periods.Count(p => p > 1000.0 / 60 * 1.5)} frames over 1.5 periods; work median {Percentiles.Of(busy, 50):0.00} ms");
+        yield return new FigureLine("drawn driving frame-time jitter at the 60 fps cap (standard deviation of the present interval)", sd, "ms",
+            "mean present interval at the cap", mean, "ms");
+        yield return new FigureLine("drawn driving frame work p99 at the 60 fps cap (1280x720)", Percentiles.Of(busy, 99), "ms",
+            "frame period of the cap", 1000.0 / 60, "ms").WithValueTarget(MaxP99AtCapMs);
+    }
+
+    /// <summary>Managed bytes allocated per steady drawn frame (logic, drawing and presenting), against bare frames.</summary>
+    private static FigureLine DrawnAllocation(BenchContext context, DesktopHost host)
+    {
+        int n = context.Iterations(300, 1200);
+        var perFrame = new long[n];
+        for (int i = 0; i < n; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        var times = new double[n];
+        long bareBefore = GC.GetAllocatedBytesForCurrentThread();
+        BareFrames(times);
+        double bare = (GC.GetAllocatedBytesForCurrentThread() - bareBefore) / (double)n;
+        var allocating = Enumerable.Range(0, n).Where(i => perFrame[i] > 0).ToArray();
+        if (allocating.Length > 0)
+        {
+            context.Log.Write($"alloc: {allocating.Length} of {n} drawn frames allocated: {string.Join(", ", allocating.Take(12).Select(i => $"#{i} {perFrame[i]} B"))}");
+            LogAllocationByPart(context, host);
+        }
+        return new FigureLine("managed allocation per drawn driving frame", perFrame.Average(), "bytes",
+            "managed allocation per bare clear-and-present frame", bare, "bytes").WithValueTarget(0);
+    }
+
+    /// <summary>
+    /// The longest frame from pressing NEXT (the loading screen's next-level entry) to the next level's first frame
+    /// with the city drawn, at the 60 fps cap the game runs at, against the steady drawn frame.
+    /// </summary>
+    private static FigureLine LevelChange(BenchContext context, Runtime runtime, DesktopHost host, double steadyMs)
+    {
+        var loading = DrivingRig.Find<Loading_Menu>(runtime.CurrentScene) ?? throw new InvalidOperationException("the driving scene has no loading screen");
+        runtime.FrameRateCap = 60;
+        RunFor(host, TimeSpan.FromSeconds(0.5));
+        var old = runtime.CurrentScene;
+        loading.load_screen_For_Next();
+        var times = new List<FrameTiming>();
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (!host.Step()) throw new InvalidOperationException("the window closed during the level change");
+            times.Add(host.LastFrame);
+            if (!ReferenceEquals(runtime.CurrentScene, old) && host.Renderer?.Stats.ChunksDrawn > 0) break;
+        }
+        runtime.FrameRateCap = FrameRateCap.Unlimited;
+        var busy = times.Select(t => t.BusyMs).ToArray();
+        context.Log.Write($"bench: level change: {times.Count} frames in {watch.Elapsed.TotalMilliseconds:0} ms, " +
+            $"frames over 33 ms: {busy.Count(b => b > 33)}, the slowest {string.Join(", ", busy.OrderDescending().Take(5).Select(b => b.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
+        return new FigureLine("level change: longest frame from NEXT to the next level's first city frame", busy.Max(), "ms",
+            "steady drawn driving frame median (1280x720)", steadyMs, "ms").WithValueTarget(MaxHitchMs);
+    }
+
+    /// <summary>The drawn frame taken apart (logic, world, interface, present), to say which part allocates.</summary>
+    private static void LogAllocationByPart(BenchContext context, DesktopHost host)
+    {
+        var runtime = host.Runtime;
+        long logic = 0, world = 0, ui = 0, present = 0;
+        const int frames = 60;
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(1f / 60f);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            RL.BeginDrawing();
+            host.Renderer!.Draw(runtime.CurrentScene, screen, runtime.Services.Quality);
+            long c = GC.GetAllocatedBytesForCurrentThread();
+            host.Ui!.Draw(runtime.CurrentScene, screen, runtime.Clock.RealSinceStart);
+            long d = GC.GetAllocatedBytesForCurrentThread();
+            RL.EndDrawing();
+            long e = GC.GetAllocatedBytesForCurrentThread();
+            logic += b - a;
+            world += c - b;
+            ui += d - c;
+            present += e - d;
+        }
+        context.Log.Write($"alloc: per drawn frame by part: logic {logic / frames} B, world {world / frames} B, interface {ui / frames} B, present {present / frames} B");
+    }
+
+    private static (int W, int H) Resize(DesktopHost host, (int W, int H) size, BenchContext context)
+    {
+        if (RL.GetScreenWidth() != size.W || RL.GetScreenHeight() != size.H) RL.SetWindowSize(size.W, size.H);
+        RunFor(host, TimeSpan.FromMilliseconds(300));
+        var now = (RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (now != size) context.Log.Write($"bench: asked for a {size.W}x{size.H} window, got {now.Item1}x{now.Item2} (is the virtual screen large enough?)");
+        return now;
     }
 
     /// <summary>Where the drawing time goes: the same view with the HUD and the overlays hidden for a moment.</summary>
-    private static void LogWithoutInterface(BenchContext context, Busway.Platform.Runtime runtime, DesktopHost host)
+    private static void LogWithoutInterface(BenchContext context, Runtime runtime, DesktopHost host)
     {
         var interfaceRoots = runtime.CurrentScene.Roots.Where(r => r.IsShown && r.Name is "HUD" or "Overlays").ToList();
         foreach (var r in interfaceRoots) r.Hide();
@@ -82,21 +216,22 @@ internal sealed class DrawnFrameFigures : IFigureSource
         context.Log.Write($"bench: driving drawn frame without {string.Join(" and ", interfaceRoots.Select(r => r.Name))}: {Split(bare)}; {host.Renderer?.Stats}");
     }
 
-    /// <summary>Median of frames that only clear the window: what Raylib itself costs here, below the host's empty scene.</summary>
-    private static double BareFrameMs(int frames)
+    /// <summary>Frames that only clear the window and present it: what raylib itself costs at this size.</summary>
+    private static double[] BareFrames(int frames) => BareFrames(new double[frames]);
+
+    private static double[] BareFrames(double[] times)
     {
-        var times = new double[frames];
         long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < times.Length; i++)
         {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib_cs.Raylib.EndDrawing();
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+            RL.EndDrawing();
             long now = Stopwatch.GetTimestamp();
             times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
             last = now;
         }
-        return Percentiles.Of(times, 50);
+        return times;
     }
 
     private static void RunFor(DesktopHost host, TimeSpan time)
@@ -116,9 +251,9 @@ internal sealed class DrawnFrameFigures : IFigureSource
         return timings;
     }
 
-    private static double Median(FrameTiming[] timings, Func<FrameTiming, double> part) => Percentiles.Of(timings.Select(part).ToArray(), 50);
+    private static double[] Totals(FrameTiming[] timings) => timings.Select(t => t.TotalMs).ToArray();
 
-    private static double Percentile(FrameTiming[] timings, double p) => Percentiles.Of(timings.Select(t => t.TotalMs).ToArray(), p);
+    private static double Median(FrameTiming[] timings, Func<FrameTiming, double> part) => Percentiles.Of(timings.Select(part).ToArray(), 50);
 
     private static string Split(FrameTiming[] t) =>
         $"median logic {Median(t, x => x.LogicMs):0.00} ms, draw {Median(t, x => x.DrawMs):0.00} ms, present {Median(t, x => x.PresentMs):0.00} ms, whole {Median(t, x => x.TotalMs):0.00} ms";

@@ -105,6 +105,19 @@ internal sealed class DrivingRig
         $"{Vehicle.SpeedKmh:0.0} km/h now, {Contacts.ContactsBegun} contacts, {Contacts.TriggersEntered} trigger entries, " +
         $"{Runtime.CurrentScene.Physics.BodyCount} bodies, {Runtime.CurrentScene.Physics.ColliderCount} colliders, {Runtime.BehaviourCount} behaviours";
 
+    /// <summary>The first component of type <typeparamref name="T"/> anywhere in the scene, shown or not.</summary>
+    public static T? Find<T>(Scene scene) where T : class
+    {
+        var stack = new Stack<SceneObject>(scene.Roots);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            if (o.TryGet<T>(out var found)) return found;
+            foreach (var c in o.Children) stack.Push(c);
+        }
+        return null;
+    }
+
     private static IEnumerable<float> BuildEmpty(Scene scene)
     {
         var camera = scene.Create("Camera");

@@ -4,43 +4,43 @@ using Busway.Platform.Services;
 namespace Busway.Bench.Figures;
 
 /// <summary>
-/// The game's executable (Busway.dll) next to the benchmark's own build output, built first when it is missing or
-/// older than the game assembly the benchmark was built with.
+/// The game as the README runs it: <c>dotnet run --project src/Busway -c Release</c> builds the project in Release
+/// into its own output folder and starts the executable there. The benchmark does the same build once per run and
+/// then starts that executable itself, so the figures time the game and not the build check of <c>dotnet run</c>.
 /// </summary>
 internal static class GameExecutable
 {
-    /// <summary>Path of an up-to-date Busway.dll, or null with the reason in <paramref name="problem"/>.</summary>
-    public static string? Find(ILog log, out string? problem)
-    {
-        problem = null;
-        // Artifacts layout: <artifacts>/bin/<project>/<configuration>/.
-        var own = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        if (own.Parent?.Parent is not { Name: "bin" } bin || bin.Parent is not { } artifacts)
-        {
-            problem = $"the benchmark does not run from an artifacts folder (bin/<project>/<configuration>): {own.FullName}";
-            return null;
-        }
-        string configuration = own.Name;
-        var dll = Path.Combine(bin.FullName, "Busway", configuration, "Busway.dll");
-        if (!IsStale(dll, own.FullName)) return dll;
+    private static readonly object Gate = new();
+    private static string[]? _command;
+    private static string? _problem;
 
+    /// <summary>The command line starting the Release game (program and leading arguments), or null with the reason.</summary>
+    public static string[]? Find(ILog log, out string? problem)
+    {
+        lock (Gate)
+        {
+            if (_command is null && _problem is null) (_command, _problem) = Build(log);
+            problem = _problem;
+            return _command;
+        }
+    }
+
+    private static (string[]?, string?) Build(ILog log)
+    {
         var repo = RepositoryRoot();
-        if (repo is null)
-        {
-            problem = $"{dll} is missing or stale and the repository (Busway.slnx) was not found above {Environment.CurrentDirectory}";
-            return null;
-        }
+        if (repo is null) return (null, $"the repository (Busway.slnx) was not found above {AppContext.BaseDirectory} or {Environment.CurrentDirectory}");
         var project = Path.Combine(repo, "src", "Busway", "Busway.csproj");
-        log.Write($"bench: building {project} into {artifacts.FullName} ({configuration})");
+        log.Write($"bench: building {project} in Release, as dotnet run does");
         var watch = Stopwatch.StartNew();
-        var (code, output) = Run("dotnet", ["build", project, "-c", configuration, "--artifacts-path", artifacts.FullName, "-nologo", "-v", "quiet"], TimeSpan.FromMinutes(3));
+        var (code, output) = Run("dotnet", ["build", project, "-c", "Release", "-nologo", "-v", "quiet"], TimeSpan.FromMinutes(5));
         log.Write($"bench: build took {watch.Elapsed.TotalSeconds:0.0} s");
-        if (code != 0 || !File.Exists(dll))
-        {
-            problem = $"building the executable failed (exit {code}): {Tail(output, 1500)}";
-            return null;
-        }
-        return dll;
+        var folder = Path.Combine(repo, "src", "Busway", "bin", "Release", "net10.0");
+        if (code != 0) return (null, $"building the game failed (exit {code}): {Tail(output, 1500)}");
+        // The apphost is what dotnet run starts; the dll through the muxer is the fallback where there is none.
+        var apphost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Busway.exe" : "Busway");
+        if (File.Exists(apphost)) return ([apphost], null);
+        var dll = Path.Combine(folder, "Busway.dll");
+        return File.Exists(dll) ? (["dotnet", dll], null) : (null, $"the build left no executable in {folder}");
     }
 
     /// <summary>Runs a program to its end; returns its exit code and what it wrote to both streams.</summary>
@@ -62,29 +62,15 @@ internal static class GameExecutable
 
     public static string Tail(string text, int chars) => text.Length <= chars ? text : "..." + text[^chars..];
 
-    /// <summary>Missing, or built against an older game than the one beside the benchmark.</summary>
-    private static bool IsStale(string dll, string ownFolder)
+    /// <summary>The folder holding Busway.slnx: above the benchmark's own output, else above the working folder.</summary>
+    public static string? RepositoryRoot()
     {
-        if (!File.Exists(dll)) return true;
-        string folder = Path.GetDirectoryName(dll)!;
-        foreach (var name in new[] { "Busway.Game.dll", "Busway.Platform.dll", "Busway.Platform.Raylib.dll" })
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
         {
-            var mine = Path.Combine(ownFolder, name);
-            var theirs = Path.Combine(folder, name);
-            if (!File.Exists(theirs) || (File.Exists(mine) && File.GetLastWriteTimeUtc(theirs) < File.GetLastWriteTimeUtc(mine))) return true;
-        }
-        var repo = RepositoryRoot();
-        if (repo is null) return false;
-        var built = File.GetLastWriteTimeUtc(dll);
-        var sources = Path.Combine(repo, "src", "Busway");
-        return Directory.Exists(sources) && Directory.EnumerateFiles(sources, "*.cs*", SearchOption.TopDirectoryOnly).Any(f => File.GetLastWriteTimeUtc(f) > built);
-    }
-
-    private static string? RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(Environment.CurrentDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Busway.slnx"))) return dir.FullName;
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+            {
+                if (File.Exists(Path.Combine(dir.FullName, "Busway.slnx"))) return dir.FullName;
+            }
         }
         return null;
     }

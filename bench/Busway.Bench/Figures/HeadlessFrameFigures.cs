@@ -5,13 +5,14 @@ using Busway.Platform.Services;
 namespace Busway.Bench.Figures;
 
 /// <summary>
-/// Cost of one headless frame (logic and physics) of the driving scene with the bus driving, median and p99,
-/// against a frame of a runtime whose scene is empty. The two run in turns so that both see the same machine.
+/// Cost of one headless frame (logic and physics) of the driving scene with the bus driving and the default traffic,
+/// median and p99 on steady code, against a frame of a runtime whose scene is empty; the two run in turns so that
+/// both see the same machine. The first frames after the build, still on quickly compiled code, are reported apart.
 /// </summary>
 internal sealed class HeadlessFrameFigures : IFigureSource
 {
     private const float FrameTime = 1f / 60f;
-    private const double MaxMedianMicroseconds = 250;
+    private const double MaxMedianMicroseconds = 100;
 
     public string Group => "frame";
 
@@ -21,17 +22,20 @@ internal sealed class HeadlessFrameFigures : IFigureSource
         var empty = new Runtime(DeviceServices.Headless(DrivingRig.Seed));
         try
         {
-            Warm(rig.Runtime, empty, context.Iterations(900, 1800));
+            var (firstScene, firstFloor) = TimeFrames(rig.Runtime, empty, 300);
+            Warm(rig.Runtime, empty, context);
             int count = context.Iterations(1500, 6000);
             var (scene, floor) = TimeFrames(rig.Runtime, empty, count);
             context.Log.Write($"bench: {count} headless frames; {rig.Summary()}");
             context.Log.Write($"bench: headless driving frame mean {scene.Average():0} us, max {scene.Max():0} us");
             return
             [
-                new FigureLine("headless driving frame median", Percentiles.Of(scene, 50), "us",
+                new FigureLine("headless driving frame median (steady code)", Percentiles.Of(scene, 50), "us",
                     "empty runtime frame median", Percentiles.Of(floor, 50), "us").WithValueTarget(MaxMedianMicroseconds),
-                new FigureLine("headless driving frame p99", Percentiles.Of(scene, 99), "us",
+                new FigureLine("headless driving frame p99 (steady code)", Percentiles.Of(scene, 99), "us",
                     "empty runtime frame p99", Percentiles.Of(floor, 99), "us"),
+                new FigureLine("headless driving frame median, first 300 frames after the build", Percentiles.Of(firstScene, 50), "us",
+                    "empty runtime frame median, same frames", Percentiles.Of(firstFloor, 50), "us"),
             ];
         }
         finally
@@ -59,18 +63,11 @@ internal sealed class HeadlessFrameFigures : IFigureSource
         return (sceneTimes, floorTimes);
     }
 
-    /// <summary>
-    /// Runs both runtimes long enough for tiered compilation to promote the hot paths, with a pause in the middle
-    /// for the background compiler to install them.
-    /// </summary>
-    internal static void Warm(Runtime scene, Runtime? empty, int frames)
-    {
-        for (int i = 0; i < frames; i++)
+    /// <summary>Runs both runtimes until the code is steady (see <see cref="SteadyCode"/>).</summary>
+    internal static void Warm(Runtime scene, Runtime? empty, BenchContext context) =>
+        SteadyCode.Reach(() =>
         {
             scene.Frame(FrameTime);
             empty?.Frame(FrameTime);
-            if (i == frames / 2) Thread.Sleep(300);
-        }
-        Thread.Sleep(100);
-    }
+        }, context.Log, "headless frames");
 }

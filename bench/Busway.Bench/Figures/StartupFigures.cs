@@ -6,14 +6,15 @@ using Busway.Platform.Raylib.Hosting;
 namespace Busway.Bench.Figures;
 
 /// <summary>
-/// Time from starting the executable to its first drawn frame of the driving scene: the game started as a child
-/// process on a fresh data folder, told to quit after its second frame (the first draws only the sky, the second the
-/// built scene), timed until it exits; against the same executable printing its help (the process start floor).
-/// Runs in turns so that both see the same machine. Needs a display.
+/// Time from the start of the game's process to its first frame with the city drawn, as the game itself logs that
+/// milestone (and to the loading screen's first frame, and to the main menu's first frame), on the Release build the
+/// README runs, each on a fresh data folder; against the same executable printing its help (the floor of starting a
+/// .NET process at all). Runs in turns so that all see the same machine. Needs a display.
 /// </summary>
 internal sealed partial class StartupFigures : IFigureSource
 {
-    private const double MaxFirstFrameMs = 1500;
+    private const double MaxFirstCityFrameMs = 1000;
+    private const string MenuScene = "MainMenu_Scene";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public string Group => "startup";
@@ -25,56 +26,72 @@ internal sealed partial class StartupFigures : IFigureSource
             context.Log.Write("bench: start-up figures skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run");
             return [];
         }
-        var dll = GameExecutable.Find(context.Log, out var problem);
-        if (dll is null)
+        var game = GameExecutable.Find(context.Log, out var problem);
+        if (game is null)
         {
             context.Log.Write($"bench: start-up figures skipped: {problem}");
             return [];
         }
 
-        int runs = context.Iterations(3, 9);
-        var toFrame = new double[runs];
-        var help = new double[runs];
-        var reported = new List<double>();
+        // The main menu joins the figures once the game has one.
+        bool hasMenu = DrivingRig.NewRuntime(context.Log).Scenes.Has(MenuScene);
+        if (!hasMenu) context.Log.Write($"bench: the game has no {MenuScene} yet; no menu figure");
+        int runs = context.Iterations(3, 5);
+        var city = new List<double>();
+        var loading = new List<double>();
+        var menu = new List<double>();
+        var seen = new List<double>();
+        var help = new List<double>();
         for (int i = 0; i < runs; i++)
         {
-            help[i] = Start(context, dll, ["--help"]).Ms;
-            var (ms, output) = Start(context, dll, GameArgs(context));
-            toFrame[i] = ms;
-            if (FirstSceneLine().Match(output) is { Success: true } m) reported.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-        }
-        context.Log.Write($"bench: {runs} starts each of \"{dll} --scene Bus_GamePlay --frames 2\" and \"--help\"");
+            var watch = Stopwatch.StartNew();
+            var (code, output) = GameExecutable.Run(game[0], [.. game.Skip(1), "--help"], Timeout);
+            if (code != 0) throw new InvalidOperationException($"--help exited with {code}: {GameExecutable.Tail(output, 1000)}");
+            help.Add(watch.Elapsed.TotalMilliseconds);
 
+            var (first, scene, wall) = Start(context, game, "Bus_GamePlay");
+            loading.Add(first);
+            city.Add(scene);
+            seen.Add(wall);
+            if (hasMenu) menu.Add(Start(context, game, MenuScene).Scene);
+        }
+        context.Log.Write($"bench: {runs} starts of {string.Join(' ', game)} (Bus_GamePlay and MainMenu_Scene) and of --help; " +
+            $"first city frame as the game logs it: {string.Join(", ", city.Select(F))} ms; as seen here (start to the line read): {string.Join(", ", seen.Select(F))} ms");
+
+        var helpMedian = Percentiles.Of(help, 50);
         var lines = new List<FigureLine>
         {
-            new FigureLine("process start to first driving frame drawn (and exit)", Percentiles.Of(toFrame, 50), "ms",
-                "process start to exit with --help", Percentiles.Of(help, 50), "ms").WithValueTarget(MaxFirstFrameMs),
+            new FigureLine("process start to first driving frame with the city drawn", Percentiles.Of(city, 50), "ms",
+                "process start to exit with --help", helpMedian, "ms").WithValueTarget(MaxFirstCityFrameMs),
+            new FigureLine("process start to first frame (loading screen)", Percentiles.Of(loading, 50), "ms",
+                "process start to exit with --help", helpMedian, "ms"),
         };
-        if (reported.Count > 0)
+        if (menu.Count > 0)
         {
-            lines.Add(new FigureLine("first scene on screen, as the game logs it (from Main, scene built)", Percentiles.Of(reported, 50), "ms",
-                "process start to exit with --help", Percentiles.Of(help, 50), "ms"));
-        }
-        else
-        {
-            context.Log.Write("bench: the game printed no \"First scene on screen N ms after start.\" line");
+            lines.Add(new FigureLine("process start to first main menu frame", Percentiles.Of(menu, 50), "ms",
+                "process start to exit with --help", helpMedian, "ms"));
         }
         return lines;
     }
 
-    private static string[] GameArgs(BenchContext context) =>
-        ["--scene", "Bus_GamePlay", "--frames", "2", "--data-dir", context.NewFolder("game-data")];
-
-    private static (double Ms, string Output) Start(BenchContext context, string dll, string[] args)
+    /// <summary>Starts the game on a scene and stops it once that scene's first frame is logged.</summary>
+    private static (double First, double Scene, double Wall) Start(BenchContext context, string[] game, string scene)
     {
-        var watch = Stopwatch.StartNew();
-        var (code, output) = GameExecutable.Run("dotnet", [dll, .. args], Timeout);
-        double ms = watch.Elapsed.TotalMilliseconds;
-        if (code != 0)
-            throw new InvalidOperationException($"\"{dll} {string.Join(' ', args)}\" exited with {code}: {GameExecutable.Tail(output, 2000)}");
-        return (ms, output);
+        using var child = new ChildProcess(game, ["--scene", scene, "--frames", "3000", "--data-dir", context.NewFolder("startup")]);
+        var first = child.WaitForLine(FirstFrameLine(), Timeout);
+        var drawn = child.WaitForLine(SceneFrameLine(), Timeout);
+        if (first is null || drawn is null || drawn.Value.Match.Groups[1].Value != scene)
+            throw new InvalidOperationException($"the game logged no first {scene} frame: {GameExecutable.Tail(child.Output, 2000)}");
+        return (Ms(first.Value.Match), Ms(drawn.Value.Match), drawn.Value.Ms);
     }
 
-    [GeneratedRegex(@"First scene on screen (\d+(?:\.\d+)?) ms after start\.")]
-    private static partial Regex FirstSceneLine();
+    private static double Ms(Match m) => double.Parse(m.Groups["ms"].Value, CultureInfo.InvariantCulture);
+
+    private static string F(double ms) => ms.ToString("0", CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"First frame on screen (?<ms>\d+(?:\.\d+)?) ms after process start")]
+    private static partial Regex FirstFrameLine();
+
+    [GeneratedRegex(@"First (\S+) frame on screen (?<ms>\d+(?:\.\d+)?) ms after process start")]
+    internal static partial Regex SceneFrameLine();
 }
