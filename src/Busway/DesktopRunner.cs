@@ -18,6 +18,20 @@ public static class DesktopRunner
         return false;
     }
 
+    /// <summary>Milliseconds since the kernel started this process (before the runtime loaded), or NaN where unknown.</summary>
+    private static double SinceProcessStart()
+    {
+        try
+        {
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return double.NaN;
+        }
+    }
+
     /// <summary>Runs until the window closes; returns the exit code.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, ILog log, long startTicks)
     {
@@ -28,6 +42,8 @@ public static class DesktopRunner
             Width = options.Width,
             Height = options.Height,
             VSync = options.VSync,
+            // --no-vsync asks for frames as fast as they come, so the cap goes too.
+            FrameRateCap = options.VSync ? null : FrameRateCap.Unlimited,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             ScreenshotFolder = Path.Combine(dataDir, "screenshots"),
@@ -54,8 +70,17 @@ public static class DesktopRunner
             }
         };
         if (!host.Step()) return ExitCodes.Ok;
-        log.Write($"First frame on screen {Since(startTicks):0} ms after start.");
-        while (host.Step()) { }
+        log.Write($"First frame on screen {SinceProcessStart():0} ms after process start ({Since(startTicks):0} ms after Main).");
+        // The milestone a player waits for: the asked-for scene drawn, with the city in it for the driving scene.
+        bool drawn = false;
+        while (host.Step())
+        {
+            if (drawn || runtime.CurrentScene.Name != options.Scene) continue;
+            int chunks = host.Renderer?.Stats.ChunksDrawn ?? 0;
+            if (options.Scene == SceneNames.GamePlay && chunks == 0) continue;
+            drawn = true;
+            log.Write($"First {options.Scene} frame on screen {SinceProcessStart():0} ms after process start ({Since(startTicks):0} ms after Main, {chunks} city chunks drawn).");
+        }
         return ExitCodes.Ok;
     }
 }
