@@ -58,6 +58,7 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
                 Console.Error.WriteLine($"busway: unknown scene \"{options.Scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");
                 return ExitCodes.BadArguments;
             }
+            runtime.FrameRateCap = FrameRateSetting.Read();
             GameWarmUp.Start(content);
             return options.Headless ? RunHeadless(runtime) : DesktopRunner.Run(runtime, options, log, startTicks);
         }

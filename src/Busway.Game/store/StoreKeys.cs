@@ -10,6 +10,8 @@ public static class StoreKeys
     public const string SoundVolume = "SoundVolume";
     public const string Volume = "Volume";
     public const string RCCControl = "RCCControl";
+    /// <summary>Frame-rate cap as text: "30", "60", "120", "144" or "Unlimited"; unset or anything else is 60.</summary>
+    public const string FrameRateCap = "FrameRateCap";
 
     // Driver profile
     public const string Profile = "Profile";

@@ -27,6 +27,8 @@ public sealed class DesktopHost : IDisposable
     private bool _closeRequested;
     private int _raylibShots;
     private long _lastTimestamp;
+    private long _lastPresent;
+    private readonly FramePacer _pacer = new();
 
     /// <summary>A host for a runtime; nothing opens until <see cref="Open"/> or <see cref="Run"/>.</summary>
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
@@ -119,8 +121,11 @@ public sealed class DesktopHost : IDisposable
         Ui = new UiPainter(Fonts, _textures);
         Audio = Options.Audio ? AudioOutput.Open(Runtime.Audio, _log) : null;
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (Options.FrameRateCap is { } cap) Runtime.FrameRateCap = cap;
         HookDevice(true);
         _lastTimestamp = Stopwatch.GetTimestamp();
+        _lastPresent = 0;
+        _pacer.Reset();
     }
 
     private void HookDevice(bool on)
@@ -183,8 +188,11 @@ public sealed class DesktopHost : IDisposable
         _textures?.EndFrame();
         FramesDrawn = index;
         long t4 = Stopwatch.GetTimestamp();
-        LastFrame = new FrameTiming(index, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(_lastTimestamp, t4));
-        _lastTimestamp = t4;
+        // Pacing last, so the frame's input is read as late as possible before it is drawn.
+        long t5 = last ? t4 : _pacer.Wait(Runtime.FrameRateCap);
+        LastFrame = new FrameTiming(index, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(_lastTimestamp, t5), Ms(t4, t5), _lastPresent == 0 ? 0 : Ms(_lastPresent, t3));
+        _lastTimestamp = t5;
+        _lastPresent = t3;
         Options.OnFrameDrawn?.Invoke(this, LastFrame);
         return !last;
     }

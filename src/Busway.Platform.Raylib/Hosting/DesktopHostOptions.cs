@@ -15,6 +15,9 @@ public sealed class DesktopHostOptions
     /// <summary>Waits for the display's refresh between frames.</summary>
     public bool VSync { get; init; } = true;
 
+    /// <summary>Frame-rate cap to start with (see <see cref="Runtime.FrameRateCap"/>); null keeps the runtime's.</summary>
+    public int? FrameRateCap { get; init; }
+
     /// <summary>Multisampling; null follows the quality preset in use when the window opens.</summary>
     public bool? Msaa { get; init; }
 

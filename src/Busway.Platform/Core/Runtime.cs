@@ -13,6 +13,7 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _behaviours = [];
     private bool _needsCompact;
     private float _physicsAccumulator;
+    private int _frameRateCap = Platform.FrameRateCap.Default;
 
     /// <summary>Creates a runtime on the given device services.</summary>
     public Runtime(DeviceServices services)
@@ -52,6 +53,16 @@ public sealed partial class Runtime
 
     /// <summary>Reference size of the screen in pixels (set by the backend; 1280 x 720 headless).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>
+    /// Most frames a second the backend draws (one of <see cref="Platform.FrameRateCap.Choices"/>; 0 for no cap).
+    /// Read by the backend every frame, so a setting takes effect at once.
+    /// </summary>
+    public int FrameRateCap
+    {
+        get => _frameRateCap;
+        set => _frameRateCap = Platform.FrameRateCap.Normalize(value);
+    }
 
     /// <summary>Maximum physics steps per frame; more are dropped so a slow frame cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; set; } = 4;
