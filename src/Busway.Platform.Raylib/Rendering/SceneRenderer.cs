@@ -15,8 +15,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<SceneObject> _stack = [];
     private readonly List<MeshRenderer> _dynamic = [];
     private readonly List<TextMesh3D> _texts = [];
-    private static readonly IComparer<(float Distance, StaticChunk Chunk)> NearestFirst =
-        Comparer<(float Distance, StaticChunk Chunk)>.Create(static (a, b) => a.Distance.CompareTo(b.Distance));
+    // A cached delegate on a span: List.Sort with an IComparer makes a new delegate from it on every call.
+    private static readonly Comparison<(float Distance, StaticChunk Chunk)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(float Distance, StaticChunk Chunk)> _visible = [];
     private readonly FontSet _fonts;
     private LightingShader? _shader;
@@ -128,7 +128,7 @@ public sealed class SceneRenderer : IDisposable
             if (!view.CanSee(c.Mesh.Bounds)) { Stats.ChunksCulled++; continue; }
             _visible.Add((c.Mesh.Bounds.DistanceTo(view.Eye), c));
         }
-        _visible.Sort(NearestFirst);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visible).Sort(NearestFirst);
         foreach (var (_, c) in _visible)
         {
             var k = c.Kind;

@@ -12,7 +12,7 @@ public sealed unsafe class FontSet : IDisposable
     private static readonly int[] BakedSizes = [20, 32, 64];
     private readonly Font[] _fonts;
     private readonly bool _owned;
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private byte[] _utf8 = new byte[256];
 
     private FontSet(Font[] fonts, bool owned, string? path)
     {
@@ -115,13 +115,13 @@ public sealed unsafe class FontSet : IDisposable
 
     private byte[] Utf8(string text)
     {
-        // Labels repeat the same strings every frame; keep their encoded bytes (null-terminated for raylib).
-        if (_utf8.TryGetValue(text, out var b)) return b;
-        if (_utf8.Count > 2048) _utf8.Clear();
-        b = new byte[Encoding.UTF8.GetByteCount(text) + 1];
-        Encoding.UTF8.GetBytes(text, b);
-        _utf8[text] = b;
-        return b;
+        // One scratch buffer, encoded afresh each call (cheap for a label), so new texts allocate nothing; raylib
+        // reads it before the call returns and wants it null-terminated.
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        int n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
     }
 
     /// <inheritdoc/>

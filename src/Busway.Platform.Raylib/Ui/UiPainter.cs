@@ -238,7 +238,8 @@ public sealed class UiPainter
     private LabelLayout Layout(Label label, float size, float width)
     {
         var l = _layouts.GetOrCreateValue(label);
-        if (ReferenceEquals(l.Text, label.Text) && l.Size == size && l.Wrap == label.Wrap && (!label.Wrap || l.Width == width)) return l;
+        // By value: a HUD that sets an equal text again (a new string of the same digits) needs no new layout.
+        if (string.Equals(l.Text, label.Text, StringComparison.Ordinal) && l.Size == size && l.Wrap == label.Wrap && (!label.Wrap || l.Width == width)) return l;
         l.Text = label.Text;
         l.Size = size;
         l.Width = width;
@@ -246,6 +247,7 @@ public sealed class UiPainter
         l.Lines.Clear();
         l.Widths.Clear();
         if (label.Wrap && width > 0) _fonts.Wrap(label.Text, size, width, l.Lines);
+        else if (!label.Text.Contains('\n')) l.Lines.Add(label.Text);
         else l.Lines.AddRange(label.Text.Split('\n'));
         foreach (var line in l.Lines) l.Widths.Add(_fonts.Measure(line, size).X);
         return l;
