@@ -31,7 +31,7 @@ internal sealed class PeakMemoryFigures : IFigureSource
         double floor = BareWindowPeak(context);
         var driveTime = TimeSpan.FromSeconds(context.Iterations(10, 30));
 
-        using var child = new ChildProcess(game, ["--scene", "Bus_GamePlay", "--data-dir", context.NewFolder("memory")]);
+        using var child = new ChildProcess(game, ["--scene", "Bus_GamePlay", "--verbose", "--data-dir", context.NewFolder("memory")]);
         if (child.WaitForLine(StartupFigures.SceneFrameLine(), Timeout) is null)
             throw new InvalidOperationException($"the game logged no first city frame: {GameExecutable.Tail(child.Output, 2000)}");
         double atCity = child.PeakRssBytes() / Megabyte;

@@ -77,7 +77,7 @@ internal sealed partial class StartupFigures : IFigureSource
     /// <summary>Starts the game on a scene and stops it once that scene's first frame is logged.</summary>
     private static (double First, double Scene, double Wall) Start(BenchContext context, string[] game, string scene)
     {
-        using var child = new ChildProcess(game, ["--scene", scene, "--frames", "3000", "--data-dir", context.NewFolder("startup")]);
+        using var child = new ChildProcess(game, ["--scene", scene, "--frames", "3000", "--verbose", "--data-dir", context.NewFolder("startup")]);
         var first = child.WaitForLine(FirstFrameLine(), Timeout);
         var drawn = child.WaitForLine(SceneFrameLine(), Timeout);
         if (first is null || drawn is null || drawn.Value.Match.Groups[1].Value != scene)
