@@ -1,8 +1,8 @@
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 

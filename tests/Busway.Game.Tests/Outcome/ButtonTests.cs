@@ -5,6 +5,7 @@ using Busway.Game.Tests.Support;
 using Busway.Platform.Input;
 using Busway.Platform.Services;
 using Busway.Platform.Ui;
+using Busway.Game;
 
 namespace Busway.Game.Tests.Outcome;
 

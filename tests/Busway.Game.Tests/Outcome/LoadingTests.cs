@@ -7,6 +7,7 @@ using Busway.Platform.Hosting;
 using Busway.Platform.Services;
 using Busway.Platform.Vehicle;
 using Busway.Game.Tests.Support;
+using Busway.Game;
 
 namespace Busway.Game.Tests.Outcome;
 

@@ -3,6 +3,7 @@ using Busway.Game.Frontend;
 using Busway.Game.Store;
 using Busway.Game.Tests.Support;
 using Busway.Platform.Raylib.Hosting;
+using Busway.Game;
 
 namespace Busway.Game.Tests.Outcome;
 
@@ -19,7 +20,7 @@ public class OutcomePanelRenderTests
     private static void DrawPanels(int width, int height, bool withMenu)
     {
         var game = new GameHost();
-        if (withMenu) game.Host.Runtime.Scenes.Register(Scenes.SceneNames.MainMenu, _ => [1f]);
+        if (withMenu) game.Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => [1f]);
         ProgressStore.SetInt(StoreKeys.Coins, 1000);
         ProgressStore.SetString(StoreKeys.PlayerName, "Ana");
         ProgressStore.SetInt(StoreKeys.PlayerImage, 2);

@@ -6,6 +6,7 @@ using Busway.Platform.Cameras;
 using Busway.Platform.Physics;
 using Busway.Game.Tests.Support;
 using static Busway.Game.Tests.Parking.ParkingScenes;
+using Busway.Game;
 
 namespace Busway.Game.Tests.Parking;
 
@@ -123,7 +124,7 @@ public class ParkingLevelTests
         Assert.NotNull(ParkingLevel.ins);
         // The driving scene again, now on a route level: neither manoeuvre handle keeps the old scene alive.
         Busway.Game.Store.ProgressStore.SetInt(Busway.Game.Store.StoreKeys.Mode, 0);
-        game.Host.Load(Scenes.SceneNames.GamePlay);
+        game.Host.Load(SceneNames.GamePlay);
         game.Host.Step();
 
         Assert.Null(ParkingLevel.ins);

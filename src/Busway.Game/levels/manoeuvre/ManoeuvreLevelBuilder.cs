@@ -1,26 +1,29 @@
-using Busway.Game.Levels;
-using Busway.Game.Levels.Manoeuvre;
 using Busway.Game.City;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Ui;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
-namespace Busway.Game.Scenes.Gameplay;
+namespace Busway.Game.Levels.Manoeuvre;
 
-public sealed partial class BusGamePlayScene
+/// <summary>
+/// The manoeuvre levels: a parking course on every parking level and the reverse-driving course on the route
+/// levels the level table marks, each course laid when its level is first shown.
+/// </summary>
+public static class ManoeuvreLevelBuilder
 {
-    partial void BuildManoeuvreLevels(CityMap map)
+    /// <summary>Takes over the parking slots and the reverse-course route slots of <paramref name="containers"/>.</summary>
+    public static ManoeuvreLevels Build(Scene scene, CityMap map, ManoeuvreContent courses, LevelTable table, LevelContainers containers)
     {
-        var content = _content.Manoeuvres;
-        var (badge, counter) = BuildHitCounter();
+        var (badge, counter) = BuildHitCounter(scene);
 
-        for (int i = 0; i < LevelTable.LevelCount; i++)
+        var parking = new List<ParkingLevel>(containers.ParkingLevels.Count);
+        foreach (var slot in containers.ParkingLevels)
         {
-            var layout = content.Levels[i];
+            var layout = courses.Levels[slot.Index];
             var frame = FrameOf(map, layout.Place);
-            var level = _manager.allParkingLevels.GetChild(i);
-            var start = TakeOver(level);
+            var level = slot.Level;
+            var start = slot.TakeOver();
             start.LocalPosition = frame.World(layout.Start.At);
             start.LocalRotation = frame.Rotation(layout.Start.Heading);
             // The site comes first on the object, so the course stands before the script is created.
@@ -38,39 +41,36 @@ public sealed partial class BusGamePlayScene
                 script.finishCamera = parts.FinishCamera;
                 script.successParticle = parts.Particles;
             };
+            parking.Add(script);
         }
 
-        var reverse = content.ReverseCourse;
+        var reverse = courses.ReverseCourse;
         var reverseFrame = FrameOf(map, reverse.Place);
-        foreach (int index in _content.Levels.ReverseCourseLevels)
+        var reverseLevels = new List<Level8>();
+        foreach (int index in table.ReverseCourseLevels)
         {
-            var level = _manager.allLevels.GetChild(index);
-            var start = TakeOver(level);
+            var slot = containers.RouteLevels[index];
+            var level = slot.Level;
+            var start = slot.TakeOver();
             start.LocalPosition = reverseFrame.World(reverse.Start.At);
             start.LocalRotation = reverseFrame.Rotation(reverse.Start.Heading);
             level.Add(new CourseSite { lay = () => CourseBuilder.BuildReverse(level, reverse, reverseFrame) });
-            level.Add(new Level8 { startPosition = start, collisionCheckImage = badge, collisionCheckText = counter });
+            reverseLevels.Add(level.Add(new Level8 { startPosition = start, collisionCheckImage = badge, collisionCheckText = counter }));
         }
-    }
-
-    /// <summary>The level's own script replaces the temporary free-drive start; its start marker is reused.</summary>
-    private static SceneObject TakeOver(SceneObject level)
-    {
-        if (level.Get<FreeDriveStart>() is { } free) free.Enabled = false;
-        return level.FindChild("Start") ?? level.CreateChild("Start");
+        return new ManoeuvreLevels(badge, counter, parking, reverseLevels);
     }
 
     private static CourseFrame FrameOf(CityMap map, string place)
     {
-        // The content check already proved the place and its site exist on this map.
+        // The content load already proved the place and its site exist on this map.
         var p = map.Places[place];
         return new CourseFrame(p, map.SiteArea(p.SiteId)!.Value);
     }
 
     /// <summary>The hit-counter badge "k / N" under the driver card; the level scripts show it.</summary>
-    private (SceneObject Badge, Label Counter) BuildHitCounter()
+    private static (SceneObject Badge, Label Counter) BuildHitCounter(Scene scene)
     {
-        var canvas = Canvas(_scene, "ManoeuvreHud", 11);
+        var canvas = Canvas(scene, "ManoeuvreHud", 11);
         var badge = Panel(canvas, "HitCounter", At(Anchor.TopLeft, 112, 168, 184, 60), PanelDark, 18);
         badge.Rect.BlocksPointer = false;
         Picture(badge.Object, "Cone", At(Anchor.Left, 36, 0, 46, 46), ManoeuvreArt.Cone);

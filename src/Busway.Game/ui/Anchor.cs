@@ -1,4 +1,4 @@
-namespace Busway.Game.Scenes.Ui;
+namespace Busway.Game.Ui;
 
 /// <summary>Anchor points of the screen (0..1, top-left origin).</summary>
 public static class Anchor

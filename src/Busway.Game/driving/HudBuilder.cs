@@ -1,22 +1,26 @@
-using Busway.Game.Driving;
+using Busway.Game.City;
 using Busway.Game.Presentation.Art;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Cameras;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
-namespace Busway.Game.Scenes.Gameplay;
+namespace Busway.Game.Driving;
 
-public sealed partial class BusGamePlayScene
+/// <summary>
+/// The driving HUD: driver card, health, round buttons, minimap, speedometer and fuel gauge, the driving controls,
+/// the stop widgets and the overlays, with every HUD field of the gameplay manager set.
+/// </summary>
+public static class HudBuilder
 {
-    private void BuildHud()
+    /// <summary>Builds the HUD for <paramref name="manager"/> on the city <paramref name="map"/>; the camera button cycles <paramref name="camera"/>.</summary>
+    public static HudParts Build(Scene scene, GamePlayManager manager, CityMap map, ChaseCamera camera)
     {
-        var m = _manager;
-        var hud = Canvas(_scene, "HUD", 10);
-        _hud = hud;
+        var m = manager;
+        var hud = Canvas(scene, "HUD", 10);
 
         // Driver card, coins and health, top left.
         var card = Panel(hud, "DriverCard", At(Anchor.TopLeft, 160, 58, 290, 92), PanelDark, 16).Object;
@@ -38,7 +42,7 @@ public sealed partial class BusGamePlayScene
         music.PadShortcut = GamepadButton.DpadUp;
         var respawn = Button(hud, "RespawnButton", At(Anchor.TopRight, -134, 50, 72, 72), PanelDark, m.ReSpawnButton, Pictures.Respawn, corner: 36);
         respawn.Shortcut = Key.R;
-        var view = Button(hud, "CameraButton", At(Anchor.TopRight, -216, 50, 72, 72), PanelDark, CycleCameraView, Pictures.Camera, corner: 36);
+        var view = Button(hud, "CameraButton", At(Anchor.TopRight, -216, 50, 72, 72), PanelDark, camera.CycleView, Pictures.Camera, corner: 36);
         view.Shortcut = Key.C;
         view.PadShortcut = GamepadButton.North;
 
@@ -49,26 +53,22 @@ public sealed partial class BusGamePlayScene
         mapObject.Add(UiRect.Fill(6));
         m.mapComponent = mapObject.Add(new Minimap
         {
-            MapPicture = _cityMapPicture,
-            WorldMin = _cityMin,
-            WorldMax = _cityMax,
+            MapPicture = HudArt.MapOf(map),
+            WorldMin = new Vector2(map.Bounds.MinX, map.Bounds.MinZ),
+            WorldMax = new Vector2(map.Bounds.MaxX, map.Bounds.MaxZ),
             ViewMetres = 220,
         });
 
-        BuildSpeedometer(hud);
-        BuildDrivingControls(hud);
-        BuildStopWidgets(hud);
-        BuildOverlays();
-        UpdateEngineIcon();
+        BuildSpeedometer(hud, m);
+        BuildDrivingControls(hud, m);
+        var popups = BuildStopWidgets(hud, m);
+        var (overlays, offer, winCard, failCard) = BuildOverlays(scene, m);
+        m.engineButton.Picture = m.engineOn;
+        return new HudParts(hud, overlays, respawn, offer, popups, winCard, failCard);
     }
 
-    private void CycleCameraView() => _manager.busCamera.Get<ChaseCamera>()?.CycleView();
-
-    private void UpdateEngineIcon() => _manager.engineButton.Picture = _manager.engineOn;
-
-    private void BuildSpeedometer(SceneObject hud)
+    private static void BuildSpeedometer(SceneObject hud, GamePlayManager m)
     {
-        var m = _manager;
         var dial = Panel(hud, "Speedometer", At(Anchor.Bottom, 0, -62, 236, 104), PanelDark, 20).Object;
         var speed = Text(dial, "Speed", At(Anchor.Top, -18, 40, 150, 56), "0", 52, TextLight);
         Text(dial, "Unit", At(Anchor.Top, 76, 50, 70, 26), "km/h", 20, new Rgba(190, 200, 215));
@@ -85,9 +85,8 @@ public sealed partial class BusGamePlayScene
         Picture(gauge, "FuelIcon", At(Anchor.Top, 0, -18, 30, 30), Pictures.Fuel);
     }
 
-    private void BuildDrivingControls(SceneObject hud)
+    private static void BuildDrivingControls(SceneObject hud, GamePlayManager m)
     {
-        var m = _manager;
         // Everything the player drives with; level scripts show it when play begins.
         var controls = Group(hud, "CarControl", UiRect.Fill());
         var pedals = Group(controls, "Pedals", UiRect.Fill());
@@ -146,9 +145,8 @@ public sealed partial class BusGamePlayScene
         o.Add(new PedalControl { kind = kind });
     }
 
-    private void BuildStopWidgets(SceneObject hud)
+    private static Image[] BuildStopWidgets(SceneObject hud, GamePlayManager m)
     {
-        var m = _manager;
         m.parkingImage = Picture(hud, "StopProgress", At(Anchor.Center, 0, 0, 150, 150), HudArt.Ring, Accent);
         m.parkingImage.FillMethod = FillMethod.Radial;
         m.parkingImage.FillAmount = 0;
@@ -164,6 +162,7 @@ public sealed partial class BusGamePlayScene
         m.coinText1 = Popup(hud, "CoinReward1", "+ 100", Pictures.Coin, -130);
         m.coinText2 = Popup(hud, "CoinReward2", "+ 100", Pictures.Coin, -130);
         m.fuelFillImage = Popup(hud, "FuelRefill", "Tank full", Pictures.Fuel, -60);
+        return [m.coinText, m.coinText1, m.coinText2, m.fuelFillImage];
     }
 
     private static Image Popup(SceneObject hud, string name, string text, Picture? icon, float y)
@@ -176,10 +175,9 @@ public sealed partial class BusGamePlayScene
         return panel;
     }
 
-    private void BuildOverlays()
+    private static (SceneObject Overlays, SceneObject Offer, SceneObject WinCard, SceneObject FailCard) BuildOverlays(Scene scene, GamePlayManager m)
     {
-        var m = _manager;
-        var top = Canvas(_scene, "Overlays", 50);
+        var top = Canvas(scene, "Overlays", 50);
 
         var fade = Panel(top, "FadingPanel", UiRect.Fill(), Rgba.Black, 0);
         fade.Object.Hide();
@@ -209,5 +207,6 @@ public sealed partial class BusGamePlayScene
         results.Hide();
 
         m.driverSprite = [.. Pictures.DriverPortraits];
+        return (top, offer, win, fail);
     }
 }

@@ -1,7 +1,7 @@
 using Busway.Game.City;
 using Busway.Platform.Rendering;
 
-namespace Busway.Game.Scenes.Gameplay;
+namespace Busway.Game.Driving;
 
 /// <summary>Pictures only the driving HUD uses: the stop-progress ring and the minimap's road picture.</summary>
 public static class HudArt

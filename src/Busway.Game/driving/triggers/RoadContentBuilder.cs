@@ -1,7 +1,5 @@
-using Busway.Game.Driving;
-using Busway.Game.Driving.Buses;
-using Busway.Game.Driving.Traffic;
 using Busway.Game.City;
+using Busway.Game.Driving.Traffic;
 using Busway.Game.Levels;
 using Busway.Game.Store;
 using Busway.Platform;
@@ -9,9 +7,13 @@ using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 
-namespace Busway.Game.Scenes.Gameplay;
+namespace Busway.Game.Driving;
 
-public sealed partial class BusGamePlayScene
+/// <summary>
+/// What the roads hold: the traffic, the pickups and road works, the yard gates, the free-drive stops and finish,
+/// and the service-stop volumes of the route levels whose story has them.
+/// </summary>
+public static class RoadContentBuilder
 {
     // Each service stop's volume goes into the route levels whose story has that stop (the level table says which).
     private static readonly (ServiceStop Stop, string Tag, PlaceKind Place, Rgba Colour)[] ServiceVolumes =
@@ -28,30 +30,27 @@ public sealed partial class BusGamePlayScene
     private static readonly Rgba BoardingColour = new(255, 200, 30);
     private static readonly Rgba AlightingColour = new(40, 200, 255);
 
-    partial void BuildTrafficAndPickups(CityMap map)
+    /// <summary>Builds the road content on the built <paramref name="city"/>; service volumes go into <paramref name="containers"/>' route levels.</summary>
+    public static TrafficAndPickups Build(Scene scene, GamePlayManager manager, CityObjects city, LevelTable table, LevelContainers containers, int trafficCars)
     {
-        var log = _scene.Runtime.Services.Log;
-        TrafficBuilder.Build(_scene, map, _options.TrafficCars, log);
+        var map = city.Map;
+        var traffic = TrafficBuilder.Build(scene, map, trafficCars, scene.Runtime.Services.Log);
 
         var layout = PickupLayout.For(map);
-        var content = _scene.Create("RoadContent");
-        BuildPickups(content, layout);
-        BuildRoadWorks(content, layout);
-        BuildGates(map);
-        BuildFreeDrive(layout);
-        BuildServiceVolumes(map);
+        var content = scene.Create("RoadContent");
+        var pickups = BuildPickups(content, layout);
+        var roadWorks = BuildRoadWorks(content, layout);
+        BuildGates(city);
+        var freeDrive = BuildFreeDrive(scene, city, layout);
+        var services = BuildServiceVolumes(map, table, containers);
 
         // The manager plays the pickup sounds and the stop voices on its own source.
-        var own = _manager.Object.Get<AudioSource>() ?? _manager.Object.Add(new AudioSource());
+        var own = manager.Object.Get<AudioSource>() ?? manager.Object.Add(new AudioSource());
         own.Volume = ProgressStore.GetFloat(StoreKeys.SoundVolume);
-        var catalog = _content.Buses;
-        _scene.Create("PickupHud").Add(new PickupHud
-        {
-            offeredBus = catalog.Count > GamePlayManager.Bus3Index ? catalog[GamePlayManager.Bus3Index] : null,
-        });
+        return new TrafficAndPickups(traffic, content, pickups, roadWorks, freeDrive, services);
     }
 
-    private static void BuildPickups(SceneObject content, PickupLayout layout)
+    private static SceneObject BuildPickups(SceneObject content, PickupLayout layout)
     {
         var root = content.CreateChild("Pickups");
         var spinner = root.Add(new PickupSpinner());
@@ -69,6 +68,7 @@ public sealed partial class BusGamePlayScene
             model.Add(new MeshRenderer { Mesh = ModelOf(tag), Emissive = true });
             spinner.Add(model);
         }
+        return root;
     }
 
     private static MeshData ModelOf(string tag) => tag switch
@@ -80,7 +80,7 @@ public sealed partial class BusGamePlayScene
         _ => PickupModels.Coin,
     };
 
-    private static void BuildRoadWorks(SceneObject content, PickupLayout layout)
+    private static SceneObject BuildRoadWorks(SceneObject content, PickupLayout layout)
     {
         var root = content.CreateChild("RoadWorks");
         var size = PickupModels.RoadWorksSize;
@@ -95,26 +95,27 @@ public sealed partial class BusGamePlayScene
             works.Add(new BoxVolume { Size = size, Center = new Vector3(0, size.Y / 2, 0) });
             works.Add(new TriggerManager());
         }
+        return root;
     }
 
-    private void BuildGates(CityMap map)
+    private static void BuildGates(CityObjects city)
     {
-        foreach (var gate in map.Gates)
+        foreach (var gate in city.Map.Gates)
         {
-            var opening = _scene.Find(gate.Name);
-            var leaf = opening?.FindChild(gate.Name + "-leaf");
+            var opening = city.Find(gate.Name);
+            var leaf = city.Moving.GetValueOrDefault(gate.Name + "-leaf");
             if (opening is null || leaf is null) continue;
             GateRig.Rig(opening, leaf, gate.Width);
         }
     }
 
-    private void BuildFreeDrive(PickupLayout layout)
+    private static FreeDriveRoute BuildFreeDrive(Scene scene, CityObjects city, PickupLayout layout)
     {
-        var root = _scene.Create("FreeDrive");
+        var root = scene.Create("FreeDrive");
         var route = root.Add(new FreeDriveRoute());
         foreach (var (stop, tag) in layout.StopVolumes)
         {
-            var marker = _scene.Find(stop.Name);
+            var marker = city.Find(stop.Name);
             if (marker is null) continue;
             var volume = root.CreateChild($"{tag} {stop.Name}");
             volume.Tag = tag;
@@ -141,25 +142,28 @@ public sealed partial class BusGamePlayScene
             line.CreateChild("Arch").Add(new MeshRenderer { Mesh = PickupModels.FinishArch(layout.FinishWidth) });
             route.finish = line;
         }
+        return route;
     }
 
-    private void BuildServiceVolumes(CityMap map)
+    private static List<SceneObject> BuildServiceVolumes(CityMap map, LevelTable table, LevelContainers containers)
     {
+        var volumes = new List<SceneObject>();
         foreach (var (stop, tag, kind, colour) in ServiceVolumes)
         {
             if (map.PlaceOfKind(kind) is not { } place) continue;
-            foreach (var level in _content.Levels.Levels)
+            foreach (var level in table.Levels)
             {
-                int index = level.Index;
-                if (!level.Has(stop) || index >= _manager.allLevels.ChildCount) continue;
-                var volume = _manager.allLevels.GetChild(index).CreateChild(tag);
+                if (!level.Has(stop)) continue;
+                var volume = containers.RouteLevels[level.Index].Level.CreateChild(tag);
                 volume.Tag = tag;
                 volume.LocalPosition = place.Entry.Position;
                 volume.LocalRotation = place.Entry.Rotation;
                 volume.Add(new BoxVolume { IsTrigger = true, Size = new Vector3(3.6f, 3.5f, 9f), Center = new Vector3(0, 1.75f, 0) });
                 volume.Add(new TriggerManager());
                 volume.CreateChild("Frame").Add(new MeshRenderer { Mesh = PickupModels.Frame(3.8f, 10f, colour), Lit = false });
+                volumes.Add(volume);
             }
         }
+        return volumes;
     }
 }

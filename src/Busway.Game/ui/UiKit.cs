@@ -2,7 +2,7 @@ using Busway.Platform;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 
-namespace Busway.Game.Scenes.Ui;
+namespace Busway.Game.Ui;
 
 /// <summary>Small helpers so panels read as declarative trees in the scene builders.</summary>
 public static class UiKit
