@@ -2,6 +2,7 @@ using Busway.Game.Scenes;
 using Busway.Platform;
 using Busway.Platform.Raylib.Hosting;
 using Busway.Platform.Services;
+using Busway.Game;
 
 namespace Busway;
 
