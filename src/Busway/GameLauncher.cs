@@ -44,15 +44,8 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
             };
             var runtime = new Runtime(services);
             GameScenes.Register(runtime, content);
-            foreach (var set in options.Sets)
-            {
-                int eq = set.IndexOf('=');
-                if (!ProgressStore.TrySetFromText(set[..eq], set[(eq + 1)..], out var error))
-                {
-                    Console.Error.WriteLine($"busway: --set {set}: {error}");
-                    return ExitCodes.BadArguments;
-                }
-            }
+            // Checked when the command line was read, so either all of them are written or none.
+            foreach (var setting in options.Sets) ProgressStore.Apply(setting);
             if (!runtime.Scenes.Has(options.Scene))
             {
                 Console.Error.WriteLine($"busway: unknown scene \"{options.Scene}\". Scenes: {string.Join(", ", runtime.Scenes.Names)}.");

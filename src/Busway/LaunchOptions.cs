@@ -8,7 +8,7 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
-    public IReadOnlyList<string> Sets { get; init; } = [];
+    public IReadOnlyList<Game.Store.StoreSetting> Sets { get; init; } = [];
     public int? Seed { get; init; }
     public bool CheckContent { get; init; }
     public string? ContentDir { get; init; }

@@ -94,12 +94,34 @@ public static class ProgressStore
     }
 
     /// <summary>
-    /// Sets a game key from text typed by hand (<c>--set KEY=VALUE</c>): parsed by the key's kind with the
-    /// invariant culture, and checked against the values the game can use. On failure nothing is written and
-    /// <paramref name="error"/> says why.
+    /// Sets a game key from text typed by hand (<c>--set KEY=VALUE</c>): <see cref="TryParse"/>, then written. On
+    /// failure nothing is written and <paramref name="error"/> says why.
     /// </summary>
     public static bool TrySetFromText(string key, string text, out string error)
     {
+        if (!TryParse(key, text, out var setting, out error)) return false;
+        Apply(setting);
+        return true;
+    }
+
+    /// <summary>Writes a setting that <see cref="TryParse"/> accepted.</summary>
+    public static void Apply(StoreSetting setting)
+    {
+        switch (setting.Kind)
+        {
+            case StoreKind.Integer: _store.SetInt(setting.Key, setting.Integer); break;
+            case StoreKind.Float: _store.SetFloat(setting.Key, setting.Float); break;
+            default: _store.SetString(setting.Key, setting.Text); break;
+        }
+    }
+
+    /// <summary>
+    /// Reads a game key's value from text typed by hand, by the key's kind with the invariant culture, and checks
+    /// it against the values the game can use. Writes nothing, so every value can be checked before any is written.
+    /// </summary>
+    public static bool TryParse(string key, string text, out StoreSetting setting, out string error)
+    {
+        setting = new StoreSetting(key, StoreKind.Text, 0, 0f, "");
         if (StoreKeys.Find(key) is not { } info)
         {
             error = $"Unknown key '{key}'. Known keys (case-sensitive): {string.Join(", ", StoreKeys.All.Select(k => k.Name))}.";
@@ -119,7 +141,7 @@ public static class ProgressStore
                     error = $"'{key}' must be between {info.MinInt} and {info.MaxInt}; got {i}.";
                     return false;
                 }
-                _store.SetInt(key, i);
+                setting = setting with { Kind = StoreKind.Integer, Integer = i };
                 break;
 
             case StoreKind.Float:
@@ -133,7 +155,7 @@ public static class ProgressStore
                     error = $"'{key}' must be between {info.MinFloat.ToString(CultureInfo.InvariantCulture)} and {info.MaxFloat.ToString(CultureInfo.InvariantCulture)}; got {text}.";
                     return false;
                 }
-                _store.SetFloat(key, f);
+                setting = setting with { Kind = StoreKind.Float, Float = f };
                 break;
 
             default:
@@ -147,7 +169,7 @@ public static class ProgressStore
                     error = $"'{key}' holds an unsigned whole number (digits only); '{text}' is not one.";
                     return false;
                 }
-                _store.SetString(key, text);
+                setting = setting with { Text = text };
                 break;
         }
         error = "";
