@@ -1,13 +1,17 @@
 using Busway.Game.Driving.Buses;
+using Busway.Game.Levels;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Cameras;
+using Busway.Platform.Input;
 
 namespace Busway.Game.Driving;
 
 /// <summary>
 /// Sets the chase camera's view distance and views by mode and graphics quality when it is created, and keeps
-/// the hood view fitted to whichever bus the camera follows.
+/// the views fitted to whichever bus the camera follows: the hood view's eye, the high rear view of the manoeuvre
+/// levels, the top view's north-up or bus-up setting (N switches it and the choice is kept) and the roof marker
+/// that shows the bus's front in the views from above.
 /// </summary>
 public sealed class BusCameraSetup : Behaviour
 {
@@ -15,6 +19,7 @@ public sealed class BusCameraSetup : Behaviour
     private const float AboveWindscreen = 0.3f, AheadOfNose = 0.6f;
 
     private SceneObject? _fitted;
+    private SceneObject? _marker;
 
     /// <summary>The hood view's eye for a bus, in the bus's own space: above and ahead of its windscreen.</summary>
     public static Vector3 HoodOffsetFor(BusDefinition def)
@@ -39,14 +44,38 @@ public sealed class BusCameraSetup : Behaviour
         {
             chase.FarClip = 150;
         }
+        chase.TopNorthUp = ProgressStore.GetInt(StoreKeys.TopViewNorthUp) == 1;
     }
 
     /// <inheritdoc/>
     protected override void OnFrame()
     {
         var chase = Object.Get<ChaseCamera>();
-        if (chase?.Target is not { } target || target == _fitted) return;
-        _fitted = target;
-        if (target.Get<BusModel>()?.Parts is { } parts) chase.HoodOffset = HoodOffsetFor(parts.Definition);
+        if (chase is null) return;
+        // Parking bays and the reverse course are where the corners matter.
+        chase.HighRearViewEnabled = ProgressStore.GetInt(StoreKeys.Mode) == 1 || Level8.ins is { IsAttached: true };
+        if (Runtime.Input.WasPressed(Key.N))
+        {
+            chase.TopNorthUp = !chase.TopNorthUp;
+            ProgressStore.SetInt(StoreKeys.TopViewNorthUp, chase.TopNorthUp ? 1 : 0);
+        }
+        if (chase.Target is { } target && target != _fitted)
+        {
+            _fitted = target;
+            _marker?.Hide();
+            _marker = null;
+            if (target.Get<BusModel>()?.Parts is { } parts)
+            {
+                chase.HoodOffset = HoodOffsetFor(parts.Definition);
+                _marker = RoofMarker.For(target, parts.Definition);
+            }
+        }
+        if (_marker is null || _marker.IsDestroyed) return;
+        bool fromAbove = chase.View is ChaseView.Top or ChaseView.HighRear;
+        if (fromAbove != _marker.IsShown)
+        {
+            if (fromAbove) _marker.Show();
+            else _marker.Hide();
+        }
     }
 }

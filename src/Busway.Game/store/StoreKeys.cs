@@ -12,6 +12,8 @@ public static class StoreKeys
     public const string RCCControl = "RCCControl";
     /// <summary>Frame-rate cap as text: "30", "60", "120", "144" or "Unlimited"; unset or anything else is 60.</summary>
     public const string FrameRateCap = "FrameRateCap";
+    /// <summary>1 when the top view keeps north up the screen, 0 (the default) when it turns with the bus.</summary>
+    public const string TopViewNorthUp = "TopViewNorthUp";
 
     // Driver profile
     public const string Profile = "Profile";
@@ -75,6 +77,7 @@ public static class StoreKeys
         Unit(SoundVolume),
         Unit(Volume),
         Int(RCCControl, 0, 2),
+        Flag(TopViewNorthUp),
 
         Flag(Profile),
         new(PlayerName, StoreKind.Text),

@@ -30,6 +30,7 @@ public static class RaylibInput
         (Key.E, KeyboardKey.E, KeyboardKey.Null),
         (Key.H, KeyboardKey.H, KeyboardKey.Null),
         (Key.M, KeyboardKey.M, KeyboardKey.Null),
+        (Key.N, KeyboardKey.N, KeyboardKey.Null),
         (Key.P, KeyboardKey.P, KeyboardKey.Null),
         (Key.R, KeyboardKey.R, KeyboardKey.Null),
         (Key.F, KeyboardKey.F, KeyboardKey.Null),

@@ -19,7 +19,9 @@ public sealed class ChaseCamera : Behaviour
     private float? _farClip;
     private float _distance = 9.5f;
     private ChaseView _view;
-    private bool _topEnabled = true, _hoodEnabled = true;
+    private bool _topEnabled = true, _hoodEnabled = true, _highRearEnabled;
+    // The order the view button goes through.
+    private static readonly ChaseView[] Cycle = [ChaseView.Chase, ChaseView.HighRear, ChaseView.Top, ChaseView.Hood];
     private bool _snap = true;
     private float _yaw;
     private Vector3 _follow;
@@ -101,6 +103,16 @@ public sealed class ChaseCamera : Behaviour
         set { _hoodEnabled = value; if (!value && _view == ChaseView.Hood) _view = ChaseView.Chase; }
     }
 
+    /// <summary>The high rear view can be chosen (off unless asked for); switching it off while in use returns to the chase view.</summary>
+    public bool HighRearViewEnabled
+    {
+        get => _highRearEnabled;
+        set { _highRearEnabled = value; if (!value && _view == ChaseView.HighRear) _view = ChaseView.Chase; }
+    }
+
+    /// <summary>The top view keeps north (+Z) up the screen instead of the target's heading.</summary>
+    public bool TopNorthUp { get; set; }
+
     /// <summary>The current view; a switched-off view is not taken.</summary>
     public ChaseView View
     {
@@ -113,13 +125,13 @@ public sealed class ChaseCamera : Behaviour
         }
     }
 
-    /// <summary>Next view in the order chase, top, hood, skipping those switched off.</summary>
+    /// <summary>Next view in the order chase, high rear, top, hood, skipping those switched off.</summary>
     public void CycleView()
     {
-        var v = _view;
-        for (int i = 0; i < 3; i++)
+        int at = Array.IndexOf(Cycle, _view);
+        for (int i = 1; i <= Cycle.Length; i++)
         {
-            v = (ChaseView)(((int)v + 1) % 3);
+            var v = Cycle[(at + i) % Cycle.Length];
             if (!IsEnabled(v)) continue;
             View = v;
             return;
@@ -145,6 +157,7 @@ public sealed class ChaseCamera : Behaviour
     {
         ChaseView.Top => _topEnabled,
         ChaseView.Hood => _hoodEnabled,
+        ChaseView.HighRear => _highRearEnabled,
         _ => true,
     };
 
@@ -187,7 +200,17 @@ public sealed class ChaseCamera : Behaviour
                 _follow = snap ? above : Vector3.Lerp(_follow, above, MathUtil.Damp(PositionDamping, dt));
                 pos = _follow;
                 look = new Vector3(pos.X, tp.Y, pos.Z) + ahead * 0.5f;
-                up = heading;
+                up = TopNorthUp ? Vector3.UnitZ : heading;
+                break;
+            case ChaseView.HighRear:
+                // Sized by the target's own box: far back and high enough that the whole bus fills the middle third
+                // of the picture, rear corners and front overhang alike, clear of the HUD along the bottom edge.
+                float length = t.Get<BoxVolume>()?.Size.Z ?? 12f;
+                var centre = tp + heading * (t.Get<BoxVolume>()?.Center.Z ?? 0);
+                var high = centre - heading * (length * 1.2f + 2f) + new Vector3(0, length + 3f, 0);
+                _follow = snap ? high : Vector3.Lerp(_follow, high, MathUtil.Damp(PositionDamping, dt));
+                pos = _follow;
+                look = centre - heading * (length * 0.1f);
                 break;
             case ChaseView.Hood:
                 pos = t.TransformPoint(HoodOffset);

@@ -5,8 +5,10 @@ public enum ChaseView
 {
     /// <summary>Behind and above the target.</summary>
     Chase,
-    /// <summary>High above, looking down with the target's heading up the screen.</summary>
+    /// <summary>High above, looking down with the target's heading (or north) up the screen.</summary>
     Top,
     /// <summary>From the driver's place, looking ahead.</summary>
     Hood,
+    /// <summary>High behind the target looking down along it: both rear corners and the front overhang in view.</summary>
+    HighRear,
 }

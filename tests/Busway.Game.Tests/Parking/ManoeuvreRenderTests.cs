@@ -53,6 +53,27 @@ public class ManoeuvreRenderTests
         AssertDrawn(png);
     }
 
+    [DisplayFact]
+    public void The_high_rear_view_of_a_parking_level_draws_the_bus_with_its_roof_marker_at_both_window_sizes()
+    {
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+        {
+            var game = ParkingScenes.ParkingLevelScene(4);
+            string png = Shot($"parking-high-rear-{w}x{h}.png");
+            Render(game, png, frames: 60, width: w, height: h, onFrame: i =>
+            {
+                if (i != 2) return;
+                dailogs_PG.instance?.offPanal();
+                game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.CycleView();
+            });
+            Assert.Equal(Platform.Cameras.ChaseView.HighRear, game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.View);
+            Assert.True(game.Manager.activeCar.FindChild("RoofMarker")!.IsShown);
+            // The lot is one grey, so only the spread of the picture is judged.
+            var (variance, _) = Screens.Measure(png);
+            Assert.True(variance > 300, $"{png} looks blank (luminance variance {variance:0})");
+        }
+    }
+
     private static string Shot(string name)
     {
         string png = Path.Combine(Screens.Folder(), name);
@@ -60,10 +81,12 @@ public class ManoeuvreRenderTests
         return png;
     }
 
-    private static void Render(GameHost game, string png, int frames, Action<int>? onFrame = null)
+    private static void Render(GameHost game, string png, int frames, Action<int>? onFrame = null, int width = 1280, int height = 720)
     {
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
         {
+            Width = width,
+            Height = height,
             Frames = frames,
             VSync = false,
             Audio = false,

@@ -51,11 +51,12 @@ public class SetFromTextTests
     [Fact]
     public void Every_key_of_the_game_is_listed_once_with_its_kind()
     {
-        Assert.Equal(39, StoreKeys.All.Select(k => k.Name).Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(39, StoreKeys.All.Count);
+        Assert.Equal(40, StoreKeys.All.Select(k => k.Name).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(40, StoreKeys.All.Count);
         Assert.Equal(StoreKind.Float, StoreKeys.KindOf("MusicVolume"));
         Assert.Equal(StoreKind.Text, StoreKeys.KindOf("LastRewarded"));
         Assert.Equal(StoreKind.Integer, StoreKeys.KindOf("Gun10"));
+        Assert.Equal(StoreKind.Integer, StoreKeys.KindOf("TopViewNorthUp"));
         Assert.Null(StoreKeys.KindOf("Gun11"));
         Assert.Equal("Gun10", StoreKeys.GunKey(10));
     }

@@ -90,4 +90,50 @@ public class ChaseCameraTests
         host.RunFor(0.6);
         Assert.Equal(Vector3.Zero, camera.ShakeOffset);
     }
+
+    [Fact]
+    public void The_high_rear_view_joins_the_cycle_when_asked_and_sees_both_rear_corners_and_the_front()
+    {
+        var (host, bus, chase, camera) = Scene();
+        chase.CycleView();
+        Assert.Equal(ChaseView.Top, chase.View);
+        chase.View = ChaseView.Chase;
+        chase.HighRearViewEnabled = true;
+        chase.CycleView();
+        Assert.Equal(ChaseView.HighRear, chase.View);
+        bus.LocalRotation = MathUtil.Yaw(63);
+        chase.SnapToTarget();
+        host.Step();
+
+        var box = bus.Get<BoxVolume>()!;
+        var h = box.Size / 2;
+        Assert.True(Matrix4x4.Invert(chase.Object.WorldMatrix, out var toCamera));
+        float tanV = MathF.Tan(camera.FieldOfView / 2 * MathUtil.Deg2Rad), tanH = tanV * 16f / 9f;
+        foreach (var (x, z, what) in new[] { (-h.X, -h.Z, "left rear"), (h.X, -h.Z, "right rear"), (-h.X, h.Z, "left front"), (h.X, h.Z, "right front") })
+        {
+            var p = Vector3.Transform(bus.TransformPoint(box.Center + new Vector3(x, -h.Y, z)), toCamera);
+            // In front of the camera, inside the picture with a margin to spare.
+            Assert.True(p.Z > 0, $"{what} corner is behind the camera");
+            Assert.True(MathF.Abs(p.X / p.Z) < tanH * 0.9f && MathF.Abs(p.Y / p.Z) < tanV * 0.9f, $"{what} corner {p} is out of the picture");
+        }
+
+        chase.HighRearViewEnabled = false;
+        Assert.Equal(ChaseView.Chase, chase.View);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_top_view_keeps_the_bus_or_north_up_the_screen(bool northUp)
+    {
+        var (host, bus, chase, _) = Scene();
+        chase.TopNorthUp = northUp;
+        chase.View = ChaseView.Top;
+        bus.LocalRotation = MathUtil.Yaw(90);
+        chase.SnapToTarget();
+        host.Step();
+        var up = chase.Object.Up;
+        var expected = northUp ? Vector3.UnitZ : bus.Forward;
+        Assert.True(Vector3.Dot(up, expected) > 0.99f, $"screen up {up}, expected {expected}");
+    }
 }
