@@ -1,3 +1,4 @@
+using Busway.Game;
 using Busway.Game.Content;
 using Busway.Game.Scenes;
 using Busway.Game.Store;
@@ -53,7 +54,15 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
             }
             runtime.FrameRateCap = FrameRateSetting.Read();
             GameWarmUp.Start(content);
-            return options.Headless ? RunHeadless(runtime) : DesktopRunner.Run(runtime, options, log, startTicks);
+            try
+            {
+                return options.Headless ? RunHeadless(runtime) : DesktopRunner.Run(runtime, options, log, startTicks);
+            }
+            finally
+            {
+                // A run started again in this process (tests, trials) must not find this one's objects still listening.
+                GameRun.Finish(runtime);
+            }
         }
     }
 

@@ -76,6 +76,7 @@ public sealed partial class Runtime
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds.</summary>
     public void Frame(float unscaledDelta)
     {
+        if (IsShutDown) return;
         Clock.BeginFrame(unscaledDelta);
         RunStarts();
         Ui.UiSystem.Process(this);
@@ -189,6 +190,24 @@ public sealed partial class Runtime
         Delayed.Cancel(b, null);
         _needsCompact = true;
     }
+
+    /// <summary>
+    /// Ends the run: the scene (with the objects kept across scenes) and any scene building in the background are
+    /// unloaded, so every behaviour gets its hidden and destroyed callbacks and lets go of process-wide events,
+    /// and nothing the process keeps holds this runtime any longer. No frame runs after it.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        Scenes.CancelBackground();
+        CurrentScene.Unload(includingKept: true);
+        _behaviours.Clear();
+        FrameFinished = null;
+    }
+
+    /// <summary>True once <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
 
     internal void SwapTo(Scene next)
     {

@@ -96,19 +96,22 @@ public sealed class Scene
         for (int i = 0; i < _roots.Count; i++) _roots[i].InitialiseRootShown(true);
     }
 
-    internal void Unload()
+    internal void Unload() => Unload(includingKept: false);
+
+    /// <summary>Hides, then destroys, every root; the ones kept across scenes only when the run itself ends.</summary>
+    internal void Unload(bool includingKept)
     {
         if (IsUnloaded) return;
         IsActive = false;
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
             var r = _roots[i];
-            if (r.KeptAcrossScenes) continue;
+            if (r.KeptAcrossScenes && !includingKept) continue;
             if (r.IsShownInHierarchy) r.SetHierarchyShown(false);
         }
         for (int i = _roots.Count - 1; i >= 0; i--)
         {
-            if (!_roots[i].KeptAcrossScenes) _roots[i].DestroyForUnload();
+            if (!_roots[i].KeptAcrossScenes || includingKept) _roots[i].DestroyForUnload();
         }
         Physics.Dispose();
         IsUnloaded = true;

@@ -61,7 +61,7 @@ public sealed class SceneRegistry
         return op;
     }
 
-    private void CancelBackground()
+    internal void CancelBackground()
     {
         if (_background is { Scene: { } s, IsDone: false }) s.Unload();
         _background = null;
