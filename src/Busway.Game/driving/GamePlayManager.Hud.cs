@@ -1,5 +1,4 @@
 using Busway.Game.Store;
-using Busway.Platform.Cameras;
 using Busway.Platform.Vehicle;
 
 namespace Busway.Game.Driving;
@@ -16,6 +15,7 @@ public sealed partial class GamePlayManager
             var vehicle = activeCar.Get<VehicleController>();
             if (vehicle is not null) fuel.FillAmount = vehicle.FuelFraction;
         }
+        else if (Mode == 2) FlyingFrame();
         int coins = ProgressStore.GetInt(StoreKeys.Coins);
         // Only a changed balance makes a new string, so steady driving allocates nothing here.
         if (coins != _shownCoins)
@@ -30,12 +30,7 @@ public sealed partial class GamePlayManager
     {
         activeCar.Get<VehicleController>()?.StartEngine();
         engineButton.Picture = isEngineOn ? engineOff : engineOn;
-        if (Mode == 2)
-        {
-            busCanvas = helicopterControl;
-            var chase = busCamera.Get<ChaseCamera>();
-            if (chase is not null) chase.Distance = 14;
-        }
+        if (Mode == 2) StartFlying();
     }
 
     /// <summary>The engine toggle: flips the flag and its icon.</summary>

@@ -106,8 +106,8 @@ public sealed partial class GamePlayManager
         activeCar.Get<Body>()?.Teleport(activeCar.Position, activeCar.Rotation);
         if (old.Get<ComponentsInBus>()?.respawnPosition is { } oldRespawn && activeCar.Get<ComponentsInBus>()?.respawnPosition is { } respawn)
             respawn.SetPose(oldRespawn.Position, oldRespawn.Rotation);
-        // The flight controller of the flying mode takes over here once it exists; its controls are switched already.
-        if (Mode == 2) busCanvas = helicopterControl;
+        // In the flying mode the new bus flies on: its flight controller is enabled and the flying controls stay.
+        if (Mode == 2) EnableFlight(activeCar);
         activeCar.Show();
         mapComponent.Target = activeCar;
         // The player keeps driving: the camera follows the new bus and its engine runs if the old one's did.

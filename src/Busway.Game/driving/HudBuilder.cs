@@ -110,10 +110,7 @@ public static class HudBuilder
         m.busCanvas = controls;
 
         // The flying controls replace these in the flying mode.
-        var heli = Group(hud, "HelicopterControl", UiRect.Fill());
-        Text(heli, "Hint", At(Anchor.Bottom, 0, -150, 520, 36), "W / S climb and descend, arrows fly", 22);
-        heli.Hide();
-        m.helicopterControl = heli;
+        Flying.FlyingHudBuilder.BuildControls(hud, m);
 
         // The start prompt appears when play begins; the on/off switch stays on the HUD.
         var start = Button(hud, "EngineStartButton", At(Anchor.BottomRight, -100, -280, 120, 120), Good, null, Pictures.EngineOn, corner: 60);
@@ -183,14 +180,7 @@ public static class HudBuilder
         fade.Object.Hide();
         m.fadingPanel = fade.Object;
 
-        var tutorial = Panel(top, "HeliTutorialPanel", At(Anchor.Center, 0, 0, 640, 340), PanelLight, 24).Object;
-        Text(tutorial, "Title", At(Anchor.Top, 0, 46, 560, 50), "Flying mode", 40, TextDark);
-        var body = Text(tutorial, "Body", At(Anchor.Center, 0, 0, 560, 150),
-            "Start the engine, then climb with W and descend with S. Steer with the arrow keys and fly to the marked stops. Land gently to pick up passengers.", 24, TextDark);
-        body.Wrap = true;
-        Button(tutorial, "OkButton", At(Anchor.Bottom, 0, -50, 200, 64), Good, () => m.heliTutorialPanel.Hide(), caption: "OK");
-        tutorial.Hide();
-        m.heliTutorialPanel = tutorial;
+        Flying.FlyingHudBuilder.BuildTutorial(top, m);
 
         var offer = Panel(top, "GiveBus3Panel", At(Anchor.Center, 0, 0, 620, 320), PanelLight, 24).Object;
         offer.Hide();

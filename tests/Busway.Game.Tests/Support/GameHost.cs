@@ -16,6 +16,7 @@ internal sealed class GameHost
         Store = store ?? new MemoryKeyValueStore();
         GameStatics.Reset();
         DriveControls.Reset();
+        Platform.Helicopter.FlightControls.Reset();
         ControlScheme.Current = 0;
         Services = DeviceServices.Headless(seed: 7, store: Store);
         Host = new HeadlessHost(Services);

@@ -45,5 +45,6 @@ public static class BusFleetBuilder
             wings = parts.Wings,
             objectForLowResulution = [.. parts.Details],
         });
+        Flying.FlyingRig.Rig(bus, parts);
     }
 }

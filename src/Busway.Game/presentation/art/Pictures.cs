@@ -77,6 +77,18 @@ public static class Pictures
     /// <summary>Steer right / next.</summary>
     public static Picture ArrowRight { get; } = Icon("arrow-right", IconArt.ArrowRight);
 
+    /// <summary>Fly forward.</summary>
+    public static Picture ArrowUp { get; } = Icon("arrow-up", IconArt.ArrowUp);
+
+    /// <summary>Fly back.</summary>
+    public static Picture ArrowDown { get; } = Icon("arrow-down", IconArt.ArrowDown);
+
+    /// <summary>Climb (the flying bus's collective up).</summary>
+    public static Picture Climb { get; } = Icon("climb", IconArt.Climb);
+
+    /// <summary>Descend.</summary>
+    public static Picture Descend { get; } = Icon("descend", IconArt.Descend);
+
     /// <summary>A padlock for locked buses and levels.</summary>
     public static Picture Lock { get; } = Icon("lock", IconArt.Lock);
 
@@ -100,7 +112,7 @@ public static class Pictures
     public static IReadOnlyList<Picture> Icons { get; } =
     [
         EngineOn, EngineOff, Door, Music, Respawn, Coin, Fuel, Heart, Gift, Camera, Pause, Play, Home, Restart, Next,
-        SteeringWheel, Throttle, Brake, ArrowLeft, ArrowRight, Lock, Star, Particle,
+        SteeringWheel, Throttle, Brake, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Climb, Descend, Lock, Star, Particle,
     ];
 
     /// <summary>

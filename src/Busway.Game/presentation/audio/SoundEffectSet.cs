@@ -35,6 +35,12 @@ public sealed class SoundEffectSet
     /// <summary>Diesel idle (loop); raise the pitch with engine speed.</summary>
     public required AudioClip EngineLoop { get; init; }
 
+    /// <summary>
+    /// Rotors and turbine of the flying bus (loop), made four times fast: the flight controller plays it at a pitch of
+    /// about a quarter in the hover and faster as the engine force grows.
+    /// </summary>
+    public required AudioClip RotorLoop { get; init; }
+
     /// <summary>Starter crank and the engine catching.</summary>
     public required AudioClip EngineStart { get; init; }
 
@@ -77,11 +83,11 @@ public sealed class SoundEffectSet
     /// <summary>Every clip with its name (for checks and previews).</summary>
     public IEnumerable<AudioClip> All()
     {
-        AudioClip[] single = [BusDoor, DoorOpenLoop, CashCollect, CashCollect1, EngineLoop, EngineStart, FuelRefill, Repair,
+        AudioClip[] single = [BusDoor, DoorOpenLoop, CashCollect, CashCollect1, EngineLoop, RotorLoop, EngineStart, FuelRefill, Repair,
             CarWash, LowFuel, GateOpen, GateClose, UiClick, Success, Fail, CountdownTick];
         return single.Concat(Collisions).Concat(SpeedAlerts).Concat(PickVoices).Concat(DropVoices).Concat(Horns);
     }
 
     /// <summary>The clips made to repeat seamlessly.</summary>
-    public IEnumerable<AudioClip> Loops() => [DoorOpenLoop, EngineLoop, FuelRefill, Repair, CarWash];
+    public IEnumerable<AudioClip> Loops() => [DoorOpenLoop, EngineLoop, RotorLoop, FuelRefill, Repair, CarWash];
 }

@@ -18,6 +18,7 @@ internal static class SoundEffects
         PickVoices = VoiceLines.Pick(),
         DropVoices = VoiceLines.Drop(),
         EngineLoop = EngineIdle(),
+        RotorLoop = Rotors(),
         EngineStart = EngineStart(),
         Horns = [Horn("Horn", 350, 440), Horn("Horn low", 294, 370), Horn("Horn high", 415, 523)],
         FuelRefill = FuelPump(),
@@ -176,6 +177,26 @@ internal static class SoundEffects
         Note(buf, beep, 880, 0, 0.14f);
         Note(buf, beep, 1175, 0.19f, 0.2f);
         return Finish("Speed rise", buf, 0.6f);
+    }
+
+    private static AudioClip Rotors()
+    {
+        // Made for playback at a quarter speed: 48 blade slaps a second become 12, the whine drops to about 700 Hz.
+        const float slaps = 48, loop = 1f;
+        var buf = Synth.Buffer(loop + 0.1f, Rate);
+        var rush = Noise(0.05f, lowPass: 5000, highPass: 600, volume: 0.16f, sustain: 1, attack: 0.01f);
+        Note(buf, rush, 0, 0, loop + 0.09f, 1, 11);
+        var whine = new Instrument { Wave = Waveform.Sine, Envelope = new Envelope(0.001f, 0.01f, 1, 0.01f), Volume = 0.07f };
+        Note(buf, whine, 2800, 0, loop + 0.09f);
+        Note(buf, whine, 4200, 0, loop + 0.09f, 0.5f);
+        var slap = Noise(0.02f, lowPass: 2400, highPass: 200, volume: 0.5f);
+        var chop = Boom(0.025f, 8, 0.55f);
+        for (int i = 0; i * (1 / slaps) < loop + 0.09f; i++)
+        {
+            Note(buf, slap, 0, i / slaps, 0.004f, i % 2 == 0 ? 1f : 0.8f, (uint)(i + 3));
+            Note(buf, chop, 320, i / slaps, 0.004f, i % 2 == 0 ? 1f : 0.8f);
+        }
+        return FinishLoop("Rotors", buf, loop);
     }
 
     private static AudioClip EngineIdle()

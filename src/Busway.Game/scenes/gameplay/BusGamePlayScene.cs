@@ -2,6 +2,7 @@ using Busway.Game.City;
 using Busway.Game.Content;
 using Busway.Game.Driving;
 using Busway.Game.Driving.Buses;
+using Busway.Game.Driving.Flying;
 using Busway.Game.Levels;
 using Busway.Game.Levels.Manoeuvre;
 using Busway.Game.Presentation;
@@ -18,6 +19,9 @@ namespace Busway.Game.Scenes.Gameplay;
 /// </summary>
 public static class BusGamePlayScene
 {
+    /// <summary>Guide arrows in the flying mode's pool: enough for the longest leg of a level at their closest spacing.</summary>
+    public const int GuideArrowCount = 24;
+
     /// <summary>The scene builder registered under "Bus_GamePlay", building from <paramref name="content"/>.</summary>
     public static SceneBuilder Builder(GameContent content, GameOptions options) =>
         scene => Steps(scene, content, options);
@@ -43,6 +47,7 @@ public static class BusGamePlayScene
         manager.currentLevel = levels.AllLevels.GetChild(0);
         // Level builders take over the slots the containers made, so they come after them.
         ManoeuvreLevelBuilder.Build(scene, content.City, content.Manoeuvres, content.Levels, levels);
+        FlightGuide.Build(scene, GuideArrowCount);
         yield return 0.65f;
 
         // The service volumes go into the route levels, so the road content follows the containers.
