@@ -104,11 +104,11 @@ public sealed class FlightGuide : Behaviour
         _inUse = along + 1;
     }
 
-    /// <summary>Height of a line arrow above the helicopter's origin (about the middle of the bus), metres.</summary>
-    public const float ArrowRise = 2f;
+    /// <summary>Height of a line arrow above the helicopter's origin, metres: over the roof, so the bus does not hide the arrows ahead of it from the chase camera.</summary>
+    public const float ArrowRise = 5f;
 
     /// <summary>Height of the arrow over the volume above the helicopter's origin, metres.</summary>
-    public const float MarkRise = 9f;
+    public const float MarkRise = 12f;
 
     /// <summary>The guide of the driving scene with its pool of <paramref name="count"/> arrows.</summary>
     public static FlightGuide Build(Scene scene, int count)
@@ -129,7 +129,8 @@ public sealed class FlightGuide : Behaviour
             var root = scene.Create($"Arrow{i}", parent);
             root.Tag = RoutingTags.Arrows;
             var mesh = root.CreateChild("Mesh");
-            mesh.Add(new Platform.Rendering.MeshRenderer { Mesh = GuideArrowMesh.Mesh, Emissive = true });
+            mesh.LocalScale = new Vector3(1.4f);
+            mesh.Add(new Platform.Rendering.MeshRenderer { Mesh = GuideArrowMesh.Mesh, Emissive = true, Lit = false });
             root.Hide();
             pool.Add(root);
         }
