@@ -26,6 +26,7 @@ public static class HudBuilder
         var card = Panel(hud, "DriverCard", At(Anchor.TopLeft, 160, 58, 290, 92), PanelDark, 16).Object;
         m.driverImage = Picture(card, "Portrait", At(Anchor.Left, 48, 0, 72, 72), null);
         m.driverName = Text(card, "Name", At(Anchor.TopLeft, 185, 26, 190, 32), "", 24, TextLight, TextAlign.Left);
+        m.driverName.Ellipsis = true;
         Picture(card, "CoinIcon", At(Anchor.TopLeft, 103, 62, 26, 26), Pictures.Coin);
         m.levels = Text(card, "Coins", At(Anchor.TopLeft, 190, 62, 140, 30), "$0", 24, Accent, TextAlign.Left);
         var health = Panel(hud, "HealthBar", At(Anchor.TopLeft, 160, 118, 270, 16), new Rgba(0, 0, 0, 150), 8).Object;
@@ -191,9 +192,11 @@ public static class HudBuilder
         var win = Panel(results, "WinDriverCard", At(Anchor.Center, 0, -160, 300, 84), PanelDark, 16).Object;
         m.driverImage1 = Picture(win, "Portrait", At(Anchor.Left, 44, 0, 64, 64), null);
         m.driverName1 = Text(win, "Name", At(Anchor.Center, 36, 0, 190, 36), "", 26);
+        m.driverName1.Ellipsis = true;
         var fail = Panel(results, "FailDriverCard", At(Anchor.Center, 0, -160, 300, 84), PanelDark, 16).Object;
         m.driverImage2 = Picture(fail, "Portrait", At(Anchor.Left, 44, 0, 64, 64), null);
         m.driverName2 = Text(fail, "Name", At(Anchor.Center, 36, 0, 190, 36), "", 26);
+        m.driverName2.Ellipsis = true;
         results.Hide();
 
         m.driverSprite = [.. Pictures.DriverPortraits];

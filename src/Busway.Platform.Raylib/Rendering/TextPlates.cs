@@ -18,8 +18,16 @@ public sealed unsafe class TextPlates : IDisposable
         public long LastUsed;
     }
 
-    private readonly Dictionary<(string, Rgba, Rgba), Entry> _cache = [];
-    private readonly List<(string, Rgba, Rgba)> _stale = [];
+    private readonly Dictionary<(string, Rgba, Rgba, float), Entry> _cache = [];
+    private readonly List<(string, Rgba, Rgba, float)> _stale = [];
+    // A text longer than a line is keyed by its start, worked out once per text, not hashed whole every frame.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextMesh3D, LongText> _long = [];
+
+    private sealed class LongText
+    {
+        public string? Source;
+        public string Start = "";
+    }
     private long _frame;
 
     /// <summary>Textures held.</summary>
@@ -55,14 +63,16 @@ public sealed unsafe class TextPlates : IDisposable
 
     private Texture2D TextureFor(TextMesh3D text, FontSet fonts)
     {
-        var key = (text.Text, text.Color, text.Background);
+        var key = (KeyText(text), text.Color, text.Background, text.MaxWidth);
         if (_cache.TryGetValue(key, out var e))
         {
             e.LastUsed = _frame;
             return e.Texture;
         }
         var font = fonts.FontFor(BakeSize);
-        var textImage = RL.ImageTextEx(font, text.Text, BakeSize, fonts.SpacingFor(BakeSize), text.Color.ToColor());
+        // Baked at most as wide as the plate allows (and never from more than a line's worth of characters).
+        var shown = fonts.Fit(key.Item1, BakeSize, text.MaxWidth > 0 ? text.MaxWidth / text.Height * BakeSize : float.PositiveInfinity);
+        var textImage = RL.ImageTextEx(font, shown, BakeSize, fonts.SpacingFor(BakeSize), text.Color.ToColor());
         Texture2D tex;
         if (text.Background.A > 0)
         {
@@ -84,6 +94,18 @@ public sealed unsafe class TextPlates : IDisposable
         if (_cache.Count >= 256) Sweep(1);
         _cache[key] = new Entry { Texture = tex, LastUsed = _frame };
         return tex;
+    }
+
+    private string KeyText(TextMesh3D text)
+    {
+        if (text.Text.Length <= FontSet.LongestLine + 1) return text.Text;
+        var memo = _long.GetOrCreateValue(text);
+        if (!ReferenceEquals(memo.Source, text.Text))
+        {
+            memo.Source = text.Text;
+            memo.Start = text.Text[..(FontSet.LongestLine + 1)];
+        }
+        return memo.Start;
     }
 
     /// <summary>Ends a frame: releases plates not drawn for a while.</summary>

@@ -87,6 +87,33 @@ public sealed unsafe class FontSet : IDisposable
             RL.DrawTextEx(FontFor(pixelSize), (sbyte*)p, position, pixelSize, SpacingFor(pixelSize), color);
     }
 
+    /// <summary>Characters any one line may bring to layout: more never fit on a screen, and a stored text can be of any length.</summary>
+    public const int LongestLine = 400;
+
+    /// <summary>
+    /// The text as it can be shown on one line: cut to <see cref="LongestLine"/> characters first, then, when it is
+    /// wider than <paramref name="maxWidth"/>, to the longest start that fits with an ellipsis after it. Never splits
+    /// a surrogate pair. Measures a few times (a binary search), never the whole of a long text.
+    /// </summary>
+    public string Fit(string text, float pixelSize, float maxWidth)
+    {
+        const string ellipsis = "…";
+        var cut = text.Length > LongestLine ? SafeCut(text, LongestLine) : text.Length;
+        var shown = cut < text.Length ? text[..cut] + ellipsis : text;
+        if (!(maxWidth > 0) || float.IsPositiveInfinity(maxWidth) || Measure(shown, pixelSize).X <= maxWidth) return shown;
+        int low = 0, high = cut;
+        while (low < high)
+        {
+            int mid = SafeCut(text, (low + high + 1) / 2);
+            if (mid <= low) mid = Math.Min(high, low + 1);
+            if (Measure(string.Concat(text.AsSpan(0, mid), ellipsis), pixelSize).X <= maxWidth) low = mid;
+            else high = mid - 1;
+        }
+        return string.Concat(text.AsSpan(0, SafeCut(text, low)).TrimEnd(), ellipsis);
+    }
+
+    private static int SafeCut(string text, int at) => at > 0 && at < text.Length && char.IsLowSurrogate(text[at]) && char.IsHighSurrogate(text[at - 1]) ? at - 1 : at;
+
     /// <summary>Breaks text into lines no wider than <paramref name="maxWidth"/> (explicit newlines are kept).</summary>
     public void Wrap(string? text, float pixelSize, float maxWidth, List<string> lines)
     {

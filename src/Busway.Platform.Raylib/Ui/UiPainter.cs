@@ -235,6 +235,9 @@ public sealed class UiPainter
         }
     }
 
+    // A wrapped label shows a paragraph or two; a text far longer is cut before it is laid out.
+    private const int WrappedLimit = 4000;
+
     private LabelLayout Layout(Label label, float size, float width)
     {
         var l = _layouts.GetOrCreateValue(label);
@@ -246,9 +249,10 @@ public sealed class UiPainter
         l.Wrap = label.Wrap;
         l.Lines.Clear();
         l.Widths.Clear();
-        if (label.Wrap && width > 0) _fonts.Wrap(label.Text, size, width, l.Lines);
-        else if (!label.Text.Contains('\n')) l.Lines.Add(label.Text);
-        else l.Lines.AddRange(label.Text.Split('\n'));
+        var fitWidth = label.Ellipsis ? width : float.PositiveInfinity;
+        if (label.Wrap && width > 0) _fonts.Wrap(label.Text.Length > WrappedLimit ? label.Text[..WrappedLimit] : label.Text, size, width, l.Lines);
+        else if (!label.Text.Contains('\n')) l.Lines.Add(_fonts.Fit(label.Text, size, fitWidth));
+        else foreach (var line in label.Text.Split('\n')) l.Lines.Add(_fonts.Fit(line, size, fitWidth));
         foreach (var line in l.Lines) l.Widths.Add(_fonts.Measure(line, size).X);
         return l;
     }

@@ -9,6 +9,8 @@ public sealed class TextMesh3D : Component
     public Rgba Color { get; set; } = Rgba.White;
     /// <summary>Letter height in metres.</summary>
     public float Height { get; set; } = 0.4f;
+    /// <summary>Widest the text may be drawn, in metres (0 for no limit); longer text is cut with an ellipsis.</summary>
+    public float MaxWidth { get; set; }
     /// <summary>Backing plate colour (alpha 0 for none).</summary>
     public Rgba Background { get; set; } = Rgba.Clear;
 }

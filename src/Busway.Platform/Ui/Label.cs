@@ -13,6 +13,8 @@ public sealed class Label : Widget
     public Rgba Color { get; set; } = Rgba.White;
     /// <summary>Alignment.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>One line cut to the rectangle's width with an ellipsis (names and other texts of any length).</summary>
+    public bool Ellipsis { get; set; }
     /// <summary>Wraps at the rectangle's width.</summary>
     public bool Wrap { get; set; }
     /// <summary>Text anchored to the top instead of the vertical centre.</summary>

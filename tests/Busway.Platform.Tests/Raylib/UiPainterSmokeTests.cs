@@ -72,3 +72,36 @@ public class UiPainterSmokeTests
         Assert.InRange(bright, 500, 20000);
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class LongTextSmokeTests
+{
+    [DisplayFact]
+    public void A_megabyte_long_name_is_drawn_cut_at_its_label_width_with_an_ellipsis()
+    {
+        var (png, _) = WindowRun.Capture("long-name", s =>
+        {
+            var canvas = s.Create("canvas");
+            canvas.Add(new Canvas());
+            var back = s.Create("back", canvas);
+            back.Add(UiRect.Fill());
+            back.Add(new UiImage { Color = new Rgba(20, 20, 30) });
+            var name = s.Create("name", canvas);
+            name.Add(UiRect.Box(Vector2.Zero, new Vector2(250, 330), new Vector2(300, 60)));
+            name.Add(new Label { Text = "Bartholomew " + new string('W', 1 << 20), FontSize = 40, Align = TextAlign.Left, Shadow = false, Ellipsis = true });
+            return [];
+        }, frames: 3);
+        var img = PngPixels.Load(png);
+
+        int Bright(int x0, int x1)
+        {
+            int n = 0;
+            for (int y = 300; y < 360; y++)
+                for (int x = x0; x < x1; x++)
+                    if (img.Rgba[(y * img.Width + x) * 4] > 180) n++;
+            return n;
+        }
+        Assert.True(Bright(100, 400) > 300, "The name is not drawn.");
+        Assert.Equal(0, Bright(410, img.Width));
+    }
+}

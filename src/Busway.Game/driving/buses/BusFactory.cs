@@ -96,6 +96,8 @@ public static partial class BusFactory
             Text = NamePlatePlaceholder,
             Color = Rgba.White,
             Height = 0.26f,
+            // A name of any length stays on the back of the bus: cut with an ellipsis at most of its width.
+            MaxWidth = b.HalfWidth * 1.6f,
             Background = new Rgba(20, 20, 24, 200),
         });
 
