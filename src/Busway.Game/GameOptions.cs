@@ -10,4 +10,7 @@ public sealed record GameOptions
 
     /// <summary>Traffic cars in the driving scene (values outside 0..<see cref="TrafficSettings.MaxCarCount"/> are clamped at build time).</summary>
     public int TrafficCars { get; init; } = TrafficSettings.DefaultCarCount;
+
+    /// <summary>Levels that open with an intro start play at once (tests that are not about the intro).</summary>
+    public bool SkipIntros { get; init; }
 }

@@ -19,6 +19,7 @@ public static class CommandLine
     private static readonly Option<string?> ContentDir = new("--content-dir") { Description = "Folder of the content files to play (default: the content folder beside the game)." };
     private static readonly Option<string?> Width = new("--width") { Description = "Window width in pixels (default 1280)." };
     private static readonly Option<string?> Height = new("--height") { Description = "Window height in pixels (default 720)." };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Play the current level of the current mode by autopilot (opens the driving scene); exit 0 on a win, 5 otherwise." };
     private static readonly Option<bool> NoVSync = new("--no-vsync") { Description = "Draw as fast as possible instead of at the display's rate." };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Also print the log (kept in busway.log in the data folder) to standard error." };
 
@@ -31,7 +32,7 @@ public static class CommandLine
         helpShown = false;
         var root = new RootCommand("Busway: drive city buses, park them and fly them.")
         {
-            DataDir, Scene, Frames, Screenshot, Headless, Set, Seed, CheckContent, ContentDir, Width, Height, NoVSync, Verbose,
+            DataDir, Scene, Frames, Screenshot, Headless, Set, Seed, CheckContent, ContentDir, Width, Height, NoVSync, Verbose, Autoplay,
         };
         var result = root.Parse(args, Parsing);
         if (args.Any(a => a is "--help" or "-h" or "-?" or "--version"))
@@ -62,6 +63,7 @@ public static class CommandLine
             Height = Whole(result, Height, ref message) ?? 720,
             VSync = !result.GetValue(NoVSync),
             Verbose = result.GetValue(Verbose),
+            Autoplay = result.GetValue(Autoplay),
         };
         if (message is not null) return null;
         message = Check(options);

@@ -34,7 +34,7 @@ public static class DesktopRunner
     }
 
     /// <summary>Runs until the window closes; returns the exit code.</summary>
-    public static int Run(Runtime runtime, LaunchOptions options, ILog log, long startTicks)
+    public static int Run(Runtime runtime, LaunchOptions options, ILog log, long startTicks, Game.Content.GameContent content)
     {
         if (!DisplayReady()) return ExitCodes.Failure;
         string dataDir = options.DataDir ?? DataFolder.Default();
@@ -59,7 +59,8 @@ public static class DesktopRunner
             return ExitCodes.Failure;
         }
         // The loading screen comes first and builds the asked-for scene in the background.
-        runtime.Scenes.Register(BootScene.Name, BootScene.For(options.Scene));
+        var autoplay = options.Autoplay ? new AutoplayRunner(runtime, content) : null;
+        runtime.Scenes.Register(BootScene.Name, BootScene.For(autoplay is null ? options.Scene : SceneNames.GamePlay));
         runtime.Scenes.LoadNow(BootScene.Name);
         bool reported = false;
         runtime.Scenes.SceneActivated += (scene, _) =>
@@ -82,6 +83,6 @@ public static class DesktopRunner
             drawn = true;
             log.Write($"First {options.Scene} frame on screen {SinceProcessStart():0} ms after process start ({Since(startTicks):0} ms after Main, {chunks} city chunks drawn).");
         }
-        return ExitCodes.Ok;
+        return autoplay?.ExitCode ?? ExitCodes.Ok;
     }
 }

@@ -8,4 +8,7 @@ public static class ExitCodes
     public const int BadArguments = 2;
     public const int BadContent = 3;
     public const int AlreadyRunning = 4;
+
+    /// <summary>--autoplay: the level was lost or not won in time.</summary>
+    public const int NotWon = 5;
 }

@@ -56,7 +56,7 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
             GameWarmUp.Start(content);
             try
             {
-                return options.Headless ? RunHeadless(runtime) : DesktopRunner.Run(runtime, options, log, startTicks);
+                return options.Headless ? RunHeadless(runtime, content) : DesktopRunner.Run(runtime, options, log, startTicks, content);
             }
             finally
             {
@@ -66,8 +66,9 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
         }
     }
 
-    private int RunHeadless(Runtime runtime)
+    private int RunHeadless(Runtime runtime, Game.Content.GameContent content)
     {
+        if (options.Autoplay) return AutoplayRunner.RunHeadless(runtime, content);
         if (options.Screenshot is not null)
         {
             Console.Error.WriteLine("busway: --screenshot needs a window; it is ignored with --headless.");

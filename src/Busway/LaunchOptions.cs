@@ -16,4 +16,7 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool VSync { get; init; } = true;
     public bool Verbose { get; init; }
+
+    /// <summary>Play the driving scene by autopilot and exit with its outcome.</summary>
+    public bool Autoplay { get; init; }
 }

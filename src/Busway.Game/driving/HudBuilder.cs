@@ -151,7 +151,12 @@ public static class HudBuilder
         m.parkingImage.Object.Hide();
 
         var action = Button(hud, "ActionButton", At(Anchor.BottomRight, -350, -100, 104, 104), AccentDark, null, Pictures.Door, corner: 52);
-        action.Shortcut = Key.Enter;
+        // F answers the door button and holds the work buttons (Space is the handbrake, Enter continues panels).
+        action.Shortcut = Key.F;
+        action.PadShortcut = GamepadButton.West;
+        action.Object.Add(new ActionKey { key = Key.F, pad = GamepadButton.West });
+        Text(action.Object, "Key", At(Anchor.Bottom, 0, 20, 104, 28), "F", 22);
+        m.actionButtonImage = action.Object.FindChild("Icon")!.Get<Image>()!;
         action.Object.Hide();
         m.actionButton = action.Object;
         m.busDoor = Pictures.Door;

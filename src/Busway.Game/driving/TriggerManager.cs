@@ -1,3 +1,4 @@
+using Busway.Game.Levels.Route;
 using Busway.Platform;
 using Busway.Platform.Animation;
 using Busway.Platform.Physics;
@@ -86,20 +87,23 @@ public sealed class TriggerManager : Behaviour
             case RoutingTags.FuelRefill:
                 Object.Hide();
                 Freeze(other);
-                // The refuelling scene belongs to the Level1 and Level17 scripts, which come with the route levels.
+                if (m.currentLevel?.Get<Level1>() is { } level1) level1.FuelRefillCall();
+                else if (m.currentLevel?.Get<Level17>() is { } level17) level17.FuelRefillCall();
                 return;
             case RoutingTags.WorkShop:
                 if (m.levelTable.Has(m.currentLevelIndex, Levels.ServiceStop.WorkShop))
                 {
                     Object.Hide();
                     Freeze(other);
-                    // The repair scene belongs to the Level12 (index 11) and Level2 (index 1) scripts, which come with the route levels.
+                    if (m.levelTable.Runs(m.currentLevelIndex, "Level12")) Level12.ins?.WorkShop();
+                    else if (m.levelTable.Runs(m.currentLevelIndex, "Level2")) Level2.ins?.WorkShop();
                 }
                 return;
             case RoutingTags.CarWash:
                 Object.Hide();
                 Freeze(other);
-                // The wash belongs to the Level6 and Level16 scripts, which come with the route levels.
+                if (m.currentLevel?.Get<Level6>() is { } level6) level6.CarWashCall();
+                else if (m.currentLevel?.Get<Level16>() is { } level16) level16.CarWashCall();
                 return;
             case RoutingTags.Success:
                 Object.Hide();
@@ -109,7 +113,7 @@ public sealed class TriggerManager : Behaviour
             case RoutingTags.CheckPost:
                 Object.Hide();
                 Freeze(other);
-                // The police warning belongs to the Level12 script, which comes with the route levels.
+                Level12.ins?.PoliceWarning();
                 return;
             case RoutingTags.Gate:
                 Object.Parent?.Get<Animator>()?.CrossFade(RoutingTags.OpenGateClip, GateFadeSeconds);

@@ -26,6 +26,21 @@ public sealed partial class SceneObject
         return component;
     }
 
+    /// <summary>
+    /// Destroys one component of this object at once (a touch handler added for one stop): a behaviour gets its
+    /// hidden and destroyed callbacks and no more of any other; the object and its other components stay.
+    /// </summary>
+    public void DestroyComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        int index = _components.IndexOf(component);
+        if (index < 0) return;
+        if (component is IShownListener l && _shownInHierarchy) l.ShownChanged(false);
+        if (component is Behaviour b) Scene.Runtime.CancelAllFor(b);
+        _components.RemoveAt(index);
+        component.CallDestroyed();
+    }
+
     /// <summary>The first component of type T, or null.</summary>
     public T? Get<T>() where T : class
     {

@@ -139,10 +139,11 @@ public static class UiSystem
         return false;
     }
 
+    // The handler added last wins, so a press-and-hold handler put on a button at run time takes its presses.
     private static IPointerTarget? FindHandler(SceneObject o)
     {
         var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = comps.Count - 1; i >= 0; i--)
             if (comps[i] is IPointerTarget t && comps[i] is Behaviour { IsActiveAndEnabled: true }) return t;
         return null;
     }

@@ -167,6 +167,7 @@ public class GamePlayManagerTests
         var game = new GameHost().Drive();
         var m = game.Manager;
         game.Host.Step();
+        Presentation.dailogs_PG.instance!.offPanal();
         var start = m.activeCar.Position;
         game.Host.Press(Key.E);
         Assert.True(m.activeCar.Get<VehicleController>()!.EngineRunning);

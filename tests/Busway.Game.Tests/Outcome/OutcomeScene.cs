@@ -19,6 +19,7 @@ internal sealed class OutcomeScene
         beforeFirstFrame?.Invoke();
         game.Host.Step();
         // Closing the opening objective panel lets the countdown run.
+        Presentation.dailogs_PG.instance?.chatting.Hide();
         TIMER_PG.ispause = true;
     }
 

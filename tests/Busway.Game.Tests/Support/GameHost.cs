@@ -21,7 +21,7 @@ internal sealed class GameHost
         Services = DeviceServices.Headless(seed: 7, store: Store);
         Host = new HeadlessHost(Services);
         Host.Runtime.RethrowCallbackErrors = true;
-        GameScenes.Register(Host.Runtime, TestContent.Shipped, options);
+        GameScenes.Register(Host.Runtime, TestContent.Shipped, options ?? new GameOptions { SkipIntros = true });
     }
 
     public IKeyValueStore Store { get; }

@@ -23,12 +23,14 @@ internal sealed class TriggerFixture
     /// <summary>A route level (mode 0) at <paramref name="level"/>, with <paramref name="cars"/> traffic cars, after its first frame.</summary>
     public static TriggerFixture Drive(int level = 0, int cars = 0, int mode = 0, Action? before = null)
     {
-        var game = new GameHost(options: new GameOptions { TrafficCars = cars });
+        var game = new GameHost(options: new GameOptions { TrafficCars = cars, SkipIntros = true });
         ProgressStore.SetInt(StoreKeys.Mode, mode);
         ProgressStore.SetInt(ProgressStore.CurrentLevelKey(mode)!, level);
         ProgressStore.SetInt(ProgressStore.HighestLevelKey(mode)!, level);
         before?.Invoke();
         game.Drive().Host.Step();
+        // The level opens its objective panel; a player closes it before driving.
+        Presentation.dailogs_PG.instance?.offPanal();
         return new TriggerFixture(game);
     }
 
@@ -51,10 +53,9 @@ internal sealed class TriggerFixture
         BusBody.Teleport(at, Platform.MathUtil.Yaw(heading));
     }
 
-    /// <summary>Hides every routing object (and the free-drive round, which would open its next stop); returns them.</summary>
+    /// <summary>Hides every routing object; returns them.</summary>
     public List<SceneObject> HideRouting()
     {
-        Scene.Find("FreeDrive")?.Hide();
         var all = RoutingObjects();
         foreach (var o in all) o.Hide();
         return all;

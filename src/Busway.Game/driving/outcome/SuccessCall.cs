@@ -20,7 +20,9 @@ public sealed class SuccessCall : Behaviour
             GAME_MANAGER_PG.isGameOver = true;
             GAME_MANAGER_PG.Live?.GameComplete();
         }
-        // On a Level16 level, Level16.LetsGoToPickNow hands the bus back after its car-wash scene. That level script
-        // is not in the game yet, so its levels do nothing here until it lands; call it here then.
+        else if (levels.Runs(index, "Level16"))
+        {
+            Levels.Route.Level16.ins?.LetsGoToPickNow();
+        }
     }
 }

@@ -8,6 +8,4 @@ public sealed record TrafficAndPickups(
     TrafficSystem Traffic,
     SceneObject RoadContent,
     SceneObject Pickups,
-    SceneObject RoadWorks,
-    FreeDriveRoute FreeDrive,
-    IReadOnlyList<SceneObject> ServiceVolumes);
+    SceneObject RoadWorks);

@@ -48,6 +48,7 @@ public static class BusGamePlayScene
         // Level builders take over the slots the containers made, so they come after them.
         ManoeuvreLevelBuilder.Build(scene, content.City, content.Manoeuvres, content.Levels, levels);
         FlightGuide.Build(scene, GuideArrowCount);
+        RouteLevelBuilder.Build(scene, manager, content, options, levels);
         yield return 0.65f;
 
         // The service volumes go into the route levels, so the road content follows the containers.

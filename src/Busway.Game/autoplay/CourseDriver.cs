@@ -1,13 +1,13 @@
 using Busway.Platform;
 using Busway.Platform.Vehicle;
 
-namespace Busway.Game.Tests.Parking;
+namespace Busway.Game.Autoplay;
 
 /// <summary>
 /// A scripted driver for the manoeuvre courses: follows waypoints on the ground at walking pace with pure-pursuit
 /// steering, stopping and backing up where a waypoint asks for reverse. Call <see cref="Drive"/> once per frame.
 /// </summary>
-internal sealed class CourseDriver
+public sealed class CourseDriver
 {
     private const float Lookahead = 6.5f;
     private readonly VehicleController _vehicle;

@@ -1,0 +1,179 @@
+using Busway.Game.Driving;
+using Busway.Game.Levels;
+using Busway.Game.Levels.Route;
+using Busway.Game.Presentation;
+using Busway.Game.City;
+using Busway.Platform;
+using Busway.Platform.Physics;
+using Busway.Platform.Ui;
+using Busway.Platform.Vehicle;
+
+namespace Busway.Game.Autoplay;
+
+/// <summary>
+/// Plays the driving scene as a player would, for a demo and for checking every level: skips the intro, closes the
+/// objective panel, starts the engine, drives the road graph (keeping right) to whichever routed volume is armed,
+/// presses the door button and holds the work buttons, continues the message panels, and reports the outcome.
+/// Parking courses and the reverse course are driven along their laid-out lanes.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    private static readonly string[] TargetTags =
+    [
+        RoutingTags.Pickup, RoutingTags.Drop, RoutingTags.FuelRefill, RoutingTags.WorkShop, RoutingTags.CarWash,
+        RoutingTags.CheckPost, RoutingTags.Success, RoutingTags.Parking,
+    ];
+
+    /// <summary>The map the roads are planned on.</summary>
+    public CityMap map = null!;
+
+    /// <summary>The course waypoints of a manoeuvre level, when the scene is one (set by whoever knows the layout).</summary>
+    public Func<GamePlayManager, IReadOnlyList<(Vector2 At, bool Reverse)>?>? courseRoute;
+
+    /// <summary>Raised once when the level is won or lost.</summary>
+    public event Action<AutoplayResult>? Finished;
+
+    /// <summary>The outcome, once there is one.</summary>
+    public AutoplayResult? Result { get; private set; }
+
+    private RoadDriver? _road;
+    private CourseDriver? _course;
+    private SceneObject? _target;
+    private bool _courseTried;
+
+    /// <inheritdoc/>
+    protected override void OnFrame()
+    {
+        if (Result is not null) return;
+        var m = GamePlayManager.ins;
+        var outcome = GAME_MANAGER_PG.instance;
+        if (m is null || outcome is null) return;
+        if (outcome.GameWin.IsShown) { Finish(m, true, ""); return; }
+        if (outcome.GameFail.IsShown) { Finish(m, false, WhyLost(m)); return; }
+
+        ContinuePanels(m);
+        var vehicle = m.activeCar.Get<VehicleController>();
+        if (vehicle is null) return;
+        vehicle.InputEnabled = false;
+        if (m.busEngineButton.IsShown && !vehicle.EngineRunning) m.StartBusEngine();
+        if (m.busEngineButton.IsShown) m.busEngineButton.Hide();
+        PressActionButton(m);
+
+        var body = m.activeCar.Get<Body>();
+        if (!m.activeCar.IsShown || body is null || body.IsFrozen)
+        {
+            vehicle.SetAutopilotInput(0, 1, 0);
+            return;
+        }
+        if (!vehicle.EngineRunning) m.StartBusEngine();
+
+        if (m.Mode == 1 || Level8.ins is { IsAttached: true } || m.currentLevel?.Get<ParkingLevel>() is not null)
+        {
+            DriveCourse(m, vehicle);
+            return;
+        }
+        var target = ArmedTarget(m);
+        if (target is null)
+        {
+            vehicle.SetAutopilotInput(0, 1, 0);
+            return;
+        }
+        if (!ReferenceEquals(target, _target) || _road is null)
+        {
+            _target = target;
+            _road = new RoadDriver(vehicle, map, target.Position);
+        }
+        _road.Drive(Clock.Delta);
+        if (Trace && Clock.FrameCount % 300 == 0)
+            Console.Error.WriteLine(FormattableString.Invariant($"autopilot t={Clock.SinceSceneLoad:0} bus=({m.activeCar.Position.X:0},{m.activeCar.Position.Z:0}) v={vehicle.ForwardSpeedKmh:0} target={target.Name} at ({target.Position.X:0},{target.Position.Z:0}) next={_road.Next}/{_road.Points.Count} {_road.LastLimits}"));
+    }
+
+    /// <summary>Prints where the autopilot is every few seconds (BUSWAY_AUTOPLAY_TRACE=1).</summary>
+    public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("BUSWAY_AUTOPLAY_TRACE") == "1";
+
+    private void DriveCourse(GamePlayManager m, VehicleController vehicle)
+    {
+        if (_course is null && !_courseTried)
+        {
+            _courseTried = true;
+            var route = courseRoute?.Invoke(m);
+            if (route is { Count: > 1 }) _course = new CourseDriver(vehicle, route);
+        }
+        if (_course is null) vehicle.SetAutopilotInput(0, 1, 0);
+        else _course.Drive();
+    }
+
+    /// <summary>The nearest shown volume the bus is meant to drive into.</summary>
+    private SceneObject? ArmedTarget(GamePlayManager m)
+    {
+        SceneObject? best = null;
+        float bestD = float.PositiveInfinity;
+        var at = m.activeCar.Position;
+        foreach (var tag in TargetTags)
+        {
+            foreach (var o in Scene.Tags.All(tag))
+            {
+                if (o.IsDestroyed || !o.IsShownInHierarchy) continue;
+                float d = Vector3.DistanceSquared(o.Position, at);
+                if (d < bestD) { bestD = d; best = o; }
+            }
+        }
+        return best;
+    }
+
+    private static void ContinuePanels(GamePlayManager m)
+    {
+        foreach (var c in m.currentLevel?.Children ?? [])
+            if (c.Get<LevelIntro>() is { IsDone: false } intro && c.IsShownInHierarchy) intro.Finish();
+        if (dailogs_PG.instance is { IsAttached: true } objective && objective.chatting.IsShown) objective.offPanal();
+        if (dailogs_PG1.instance is { IsAttached: true } message && message.chatting.IsShown && message.next.Object.IsShown)
+        {
+            message.next.Click();
+            message.chatting.Hide();
+        }
+        if (m.giveBus3.IsShown)
+        {
+            m.HideGiftPanelBus3();
+            m.giveBus3.Hide();
+        }
+        if (m.heliTutorialPanel.IsShown) m.heliTutorialPanel.Hide();
+    }
+
+    private static void PressActionButton(GamePlayManager m)
+    {
+        if (!m.actionButton.IsShownInHierarchy || m.fadingPanel.IsShown) return;
+        if (m.actionButton.Get<PointerEvents>() is { } touch)
+        {
+            if (!touch.IsHeld) touch.Enter();
+            return;
+        }
+        var button = m.actionButton.Get<Button>();
+        if (button is { ListenerCount: > 0 }) button.Click();
+    }
+
+    private static string WhyLost(GamePlayManager m)
+    {
+        var vehicle = m.activeCar.Get<VehicleController>();
+        if (vehicle is { UseFuel: true, Fuel: <= 0 }) return "the fuel ran out";
+        if (GAME_MANAGER_PG.instance?.Object.GetInChildren<TIMER_PG>() is { PT: <= 0 } || (GAME_MANAGER_PG.instance?.Object.Parent?.GetInChildren<TIMER_PG>() is { PT: <= 0 })) return "the time ran out";
+        if (m.healthBar.ChildCount > 0 && m.healthBar.GetChild(0).Get<Image>() is { FillAmount: <= 0 }) return "traffic damage emptied the health bar";
+        if (ParkingLevel.ins is { IsAttached: true } p) return $"{p.collisionCheck} barrier hits";
+        if (Level8.ins is { IsAttached: true } r) return $"{r.collisionCheck} barrier hits";
+        return "the level was lost";
+    }
+
+    /// <summary>The result of a run stopped before an outcome.</summary>
+    public AutoplayResult NotWon(string reason)
+    {
+        var m = GamePlayManager.ins;
+        Result = new AutoplayResult(false, m?.Mode ?? 0, m?.currentLevelIndex ?? 0, Clock.SinceSceneLoad, reason);
+        return Result;
+    }
+
+    private void Finish(GamePlayManager m, bool won, string reason)
+    {
+        Result = new AutoplayResult(won, m.Mode, m.currentLevelIndex, Clock.SinceSceneLoad, reason);
+        m.activeCar.Get<VehicleController>()?.SetAutopilotInput(0, 1, 0);
+        Finished?.Invoke(Result);
+    }
+}

@@ -1,0 +1,239 @@
+using Busway.Game.Driving;
+using Busway.Game.City;
+using Busway.Platform;
+using Busway.Platform.Vehicle;
+
+namespace Busway.Game.Autoplay;
+
+/// <summary>
+/// Drives a bus along the city's lanes to a point: plans the lane route once, follows it by pure pursuit, slows
+/// for corners and for traffic ahead, eases into the target and backs out when it is stuck. Call
+/// <see cref="Drive"/> once per frame.
+/// </summary>
+public sealed class RoadDriver
+{
+    /// <summary>Cruising speed on a straight, metres per second.</summary>
+    public const float CruiseSpeed = 13.5f;
+
+    private const float CornerSpeed = 5.5f;
+    private const float ArrivalSpeed = 3f;
+    private const float StuckSeconds = 4f;
+    private const float BackUpSeconds = 2.2f;
+
+    private readonly VehicleController _vehicle;
+    private readonly CityMap _map;
+    private readonly Vector3 _target;
+    private List<Vector2> _points = [];
+    private int _next = 1;
+    private float _stuckFor;
+    private float _backingFor;
+    private int _replans;
+    private float _heldFor;
+    private float _ignoreTrafficFor;
+
+    public RoadDriver(VehicleController vehicle, CityMap map, Vector3 target)
+    {
+        _vehicle = vehicle;
+        _map = map;
+        _target = target;
+        Plan();
+    }
+
+    /// <summary>The speed limits of the last frame, for the trace.</summary>
+    public string LastLimits { get; private set; } = "";
+
+    /// <summary>Index of the point it drives towards.</summary>
+    public int Next => _next;
+
+    /// <summary>The planned ground points.</summary>
+    public IReadOnlyList<Vector2> Points => _points;
+
+    private void Plan()
+    {
+        var bus = _vehicle.Object;
+        var route = _map.FindRoute(bus.Position, _target);
+        _points = [Ground(bus.Position), .. route.Select(Ground), Ground(_target)];
+        // Drop points behind the bus (the lane point it starts beside).
+        _next = 1;
+        var fwd = Ground(bus.Forward);
+        while (_next < _points.Count - 1 && Vector2.Distance(_points[_next], _points[0]) < 30 &&
+               (Vector2.Dot(_points[_next] - _points[0], fwd) < 0.5f || Vector2.Distance(_points[_next], _points[0]) < 1.5f)) _next++;
+    }
+
+    public void Drive(float dt)
+    {
+        var bus = _vehicle.Object;
+        var pos = Ground(bus.Position);
+        var fwd = Vector2.Normalize(Ground(bus.Forward));
+        float v = _vehicle.ForwardSpeedKmh / 3.6f;
+
+        if (_backingFor > 0)
+        {
+            _backingFor -= dt;
+            var back = _points[Math.Min(_next, _points.Count - 1)] - pos;
+            float side = SignedAngle(fwd, back);
+            // Reversing with the wheels turned away from the way on swings the nose towards it.
+            Pedals(v, reverse: true, speed: 2.5f, steer: -Math.Sign(side));
+            if (_backingFor <= 0 && _replans++ < 20) Plan();
+            return;
+        }
+
+        while (_next < _points.Count - 1)
+        {
+            var a = _points[_next - 1];
+            var b = _points[_next];
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-6f ? 1 : Vector2.Dot(pos - a, ab) / ab.LengthSquared();
+            if (t < 1 && Vector2.Distance(pos, b) > 2.5f) break;
+            _next++;
+        }
+
+        float lookahead = Math.Clamp(3.5f + MathF.Abs(v) * 0.7f, 4.5f, 12f);
+        var aim = LookaheadPoint(pos, lookahead) + Swerve(bus, pos, fwd);
+        var to = aim - pos;
+        float alpha = SignedAngle(fwd, to);
+        float ld = MathF.Max(to.Length(), 1f);
+        var tuning = _vehicle.Tuning;
+        float curvature = 2 * MathF.Sin(alpha) / ld;
+        float steer = MathF.Asin(Math.Clamp(tuning.Wheelbase * curvature, -1, 1)) / (tuning.MaxSteerDeg * MathUtil.Deg2Rad);
+
+        float left = Vector2.Distance(pos, _target2) ;
+        float speed = MathF.Min(CruiseSpeed, ArrivalSpeed + left * 0.35f);
+        speed = MathF.Min(speed, CornerLimit(pos));
+        if (MathF.Abs(alpha) > 0.7f) speed = MathF.Min(speed, 3.5f);
+        float traffic = _ignoreTrafficFor > 0 ? CruiseSpeed : TrafficLimit(bus, pos, fwd);
+        _ignoreTrafficFor -= dt;
+        // Held by traffic that is itself waiting for the bus: nudge on through.
+        _heldFor = traffic < 1f && MathF.Abs(v) < 0.5f ? _heldFor + dt : 0;
+        if (_heldFor > 5f)
+        {
+            _heldFor = 0;
+            _ignoreTrafficFor = 3f;
+        }
+        speed = MathF.Min(speed, MathF.Max(traffic, 0));
+        LastLimits = FormattableString.Invariant($"left={left:0} corner={CornerLimit(pos):0.0} traffic={traffic:0.0} alpha={alpha:0.00} speed={speed:0.0} pts={string.Join(" ", _points.Select(p => $"({p.X:0},{p.Y:0})"))}");
+        Pedals(v, reverse: false, speed, Math.Clamp(steer, -1, 1));
+
+        // Stuck against something: stand for a while with the throttle on, then back off and plan again.
+        bool trying = speed > 1f;
+        _stuckFor = trying && MathF.Abs(v) < 0.4f ? _stuckFor + dt : 0;
+        if (_stuckFor > StuckSeconds)
+        {
+            _stuckFor = 0;
+            _backingFor = BackUpSeconds;
+        }
+    }
+
+    private Vector2 _target2 => Ground(_target);
+
+    private float CornerLimit(Vector2 pos)
+    {
+        // The sharpest turn within the next stretch sets the speed, more so the closer it is.
+        float limit = CruiseSpeed;
+        float dist = Vector2.Distance(pos, _points[_next]);
+        for (int i = _next; i < _points.Count - 1 && dist < 45; i++)
+        {
+            var d1 = _points[i] - _points[i - 1];
+            var d2 = _points[i + 1] - _points[i];
+            if (d1.LengthSquared() > 0.01f && d2.LengthSquared() > 0.01f)
+            {
+                float turn = MathF.Abs(SignedAngle(Vector2.Normalize(d1), Vector2.Normalize(d2)));
+                if (turn > 0.35f)
+                {
+                    float corner = CornerSpeed + (1 - Math.Min(turn, MathF.PI) / MathF.PI) * 3f;
+                    limit = MathF.Min(limit, corner + dist * 0.28f);
+                }
+            }
+            dist += d2.Length();
+        }
+        return limit;
+    }
+
+    private static float TrafficLimit(SceneObject bus, Vector2 pos, Vector2 fwd)
+    {
+        float limit = CruiseSpeed;
+        foreach (var car in bus.Scene.Tags.All(RoutingTags.TrafficCar))
+        {
+            if (!car.IsShownInHierarchy) continue;
+            var d = Ground(car.Position) - pos;
+            float along = Vector2.Dot(d, fwd);
+            if (along < 0 || along > 30) continue;
+            float lateral = MathF.Abs(d.X * fwd.Y - d.Y * fwd.X);
+            bool sameWay = Vector2.Dot(Vector2.Normalize(Ground(car.Forward)), fwd) > 0.6f;
+            // Follow a car in the lane ahead; a car across the way only stops the bus when it is close.
+            if (sameWay ? lateral > 2.4f : lateral > 3.2f || along > 16) continue;
+            limit = MathF.Min(limit, MathF.Max(0, (along - 9.5f) * 0.55f));
+        }
+        return limit;
+    }
+
+    /// <summary>Road works ahead in the lane: aim a little to the left to pass them on the inside.</summary>
+    private static Vector2 Swerve(SceneObject bus, Vector2 pos, Vector2 fwd)
+    {
+        foreach (var works in bus.Scene.Tags.All(RoutingTags.Enemy))
+        {
+            if (!works.IsShownInHierarchy) continue;
+            var d = Ground(works.Position) - pos;
+            float along = Vector2.Dot(d, fwd);
+            if (along < -8 || along > 28) continue;
+            float side = d.X * fwd.Y - d.Y * fwd.X;
+            if (MathF.Abs(side) > 3.5f) continue;
+            // Positive side: the works lie to the right; steer to the other side of them.
+            var left = new Vector2(-fwd.Y, fwd.X);
+            return side >= 0 ? left * 2.6f : -left * 2.6f;
+        }
+        return Vector2.Zero;
+    }
+
+    private Vector2 LookaheadPoint(Vector2 pos, float lookahead)
+    {
+        var a = _points[_next - 1];
+        var b = _points[_next];
+        var from = CityMath.ClosestOnSegment(a, b, pos, out _);
+        float left = lookahead;
+        for (int i = _next; ; i++)
+        {
+            var to = _points[i];
+            float d = Vector2.Distance(from, to);
+            if (d >= left || i == _points.Count - 1) return d >= left ? from + (to - from) / d * left : to;
+            left -= d;
+            from = to;
+        }
+    }
+
+    private void Pedals(float v, bool reverse, float speed, float steer)
+    {
+        bool gearForward = _vehicle.Gear >= 0;
+        float throttle = 0, brake = 0;
+        if (gearForward != !reverse)
+        {
+            // Wrong gear: stop with the pedal that brakes in this gear, then hold the one that shifts.
+            if (MathF.Abs(v) > 0.3f)
+            {
+                if (gearForward) brake = 1;
+                else throttle = 1;
+            }
+            else if (reverse) brake = 0.6f;
+            else throttle = 0.6f;
+        }
+        else
+        {
+            float along = reverse ? -v : v;
+            float go = 0, stop = 0;
+            if (along < speed - 0.3f) go = Math.Clamp((speed - along) * 0.35f, 0.2f, 1f);
+            else if (along > speed + 0.8f) stop = Math.Clamp((along - speed) * 0.25f, 0.2f, 1f);
+            // In reverse the brake pedal drives backwards and the throttle brakes.
+            (throttle, brake) = reverse ? (stop, go) : (go, stop);
+        }
+        _vehicle.SetAutopilotInput(throttle, brake, steer);
+    }
+
+    private static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
+
+    private static float SignedAngle(Vector2 from, Vector2 to)
+    {
+        float cross = from.X * to.Y - from.Y * to.X;
+        float dot = Vector2.Dot(from, to);
+        return -MathF.Atan2(cross, dot);
+    }
+}

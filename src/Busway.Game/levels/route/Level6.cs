@@ -1,0 +1,54 @@
+using Busway.Platform;
+using Busway.Platform.Animation;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Levels.Route;
+
+/// <summary>The car-wash level: drive into the wash, touch the button, and the level is won when the wash has run.</summary>
+public sealed class Level6 : PassengerLevel
+{
+    /// <summary>The objective typed into the objective panel.</summary>
+    public const string Objective = "Go to the Service Station for bus Wash..";
+
+    /// <summary>The level of the current scene.</summary>
+    public static Level6? ins;
+
+    public SceneObject startPosition = null!;
+    public SceneObject busWashCamera = null!;
+    public SceneObject carwashCollider = null!;
+    public List<SceneObject> carWashAnimation = [];
+    private int carwashIndex;
+    public Picture? carWashSprite;
+
+    /// <summary>Installation chosen by the weather.</summary>
+    public int CarwashIndex => carwashIndex;
+
+    /// <inheritdoc/>
+    protected override void OnCreated() => ins = this;
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        if (ins == this) ins = null;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnFirstFrame()
+    {
+        carwashIndex = WeatherIndex();
+        PlayStart(startPosition, Objective);
+        FlyingModeStep(carWashAnimation, carwashIndex);
+    }
+
+    /// <summary>The bus entered the car wash.</summary>
+    public void CarWashCall() => StartRoutine(StartCarWash());
+
+    private IEnumerator<Wait> StartCarWash() => WorkStop(carwashCollider, busWashCamera, null, carWashSprite, WashStart);
+
+    private void WashStart()
+    {
+        if (Wash() is { } animator) animator.Enabled = true;
+    }
+
+    private Animator? Wash() => carwashIndex < carWashAnimation.Count ? carWashAnimation[carwashIndex].Get<Animator>() : null;
+}

@@ -1,0 +1,70 @@
+using Busway.Game.Driving;
+using Busway.Platform;
+using Busway.Platform.Input;
+
+namespace Busway.Game.Levels.Route;
+
+/// <summary>
+/// The intro of the first two levels: a few seconds of camera flight over the depot down to the bus at its start,
+/// skippable with Enter, Esc, a click or pad A; it ends by handing over to the level script (<c>StartGameplay</c>).
+/// </summary>
+public sealed class LevelIntro : Behaviour
+{
+    /// <summary>Seconds of the flight.</summary>
+    public const float Seconds = 5f;
+
+    public SceneObject camera = null!;
+    public Vector3 focus;
+    public float heading;
+
+    /// <summary>Hand over at the first frame, with no flight.</summary>
+    public bool skip;
+    private float _time;
+    private bool _done;
+
+    /// <summary>True once the intro has handed over.</summary>
+    public bool IsDone => _done;
+
+    /// <inheritdoc/>
+    protected override void OnFirstFrame()
+    {
+        if (skip)
+        {
+            Finish();
+            return;
+        }
+        camera.Show();
+        Pose(0);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnFrame()
+    {
+        if (_done) return;
+        var input = Runtime.Input;
+        bool skip = input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape) || input.PointerPressed || input.WasPressed(GamepadButton.South);
+        _time += Clock.Delta;
+        if (skip || _time >= Seconds) Finish();
+        else Pose(_time / Seconds);
+    }
+
+    /// <summary>Ends the intro now.</summary>
+    public void Finish()
+    {
+        if (_done) return;
+        _done = true;
+        camera.Hide();
+        GamePlayManager.ins?.StartGameplay();
+    }
+
+    private void Pose(float u)
+    {
+        float e = u * u * (3 - 2 * u);
+        float angle = (heading + 200 - 150 * e) * MathUtil.Deg2Rad;
+        float radius = 70 - 52 * e;
+        float height = 40 - 33 * e;
+        var eye = focus + new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius);
+        camera.Position = eye;
+        camera.Rotation = MathUtil.LookRotation(focus + Vector3.UnitY * 1.5f - eye, Vector3.UnitY);
+    }
+}
