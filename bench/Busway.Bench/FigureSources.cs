@@ -14,6 +14,7 @@ public static class FigureSources
         new TrafficFrameFigures(),
         new AllocationFigures(),
         new DrawnFrameFigures(),
+        new FlyingFigures(),
         new StartupFigures(),
         new PeakMemoryFigures(),
     ];
