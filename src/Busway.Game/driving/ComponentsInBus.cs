@@ -39,7 +39,7 @@ public sealed class ComponentsInBus : Behaviour
     }
 
     /// <summary>The name plate shows the stored driver name.</summary>
-    public void UpdateDriverInfo() => myName.Text = ProgressStore.GetString(StoreKeys.PlayerName);
+    public void UpdateDriverInfo() => myName.Text = DriverName.Shown();
 
     /// <summary>Plays a warning at 50 km/h or more; no penalty.</summary>
     public void CheckSpeed()

@@ -81,7 +81,7 @@ public sealed partial class GamePlayManager
     /// <summary>Fills the three HUD places with the stored driver name and portrait.</summary>
     public void UpdateDriverDetails()
     {
-        string name = ProgressStore.GetString(StoreKeys.PlayerName);
+        string name = DriverName.Shown();
         int image = StoredIndex.Checked(Runtime, StoreKeys.PlayerImage, ProgressStore.GetInt(StoreKeys.PlayerImage), driverSprite.Count, 0);
         var picture = driverSprite.Count > 0 ? driverSprite[image] : null;
         foreach (var (label, img) in new[] { (driverName, driverImage), (driverName1, driverImage1), (driverName2, driverImage2) })

@@ -41,7 +41,7 @@ public static class OutcomeBuilder
         var panels = Canvas(scene, "OutcomePanels", 60);
         var (pause, resume) = BuildPausePanel(panels, outcome, steps);
         outcome.pausePanal = pause;
-        outcome.GameWin = BuildWinPanel(panels, outcome, hud.WinDriverCard, steps);
+        outcome.GameWin = BuildWinPanel(panels, outcome, hud.WinDriverCard, timer, steps);
         outcome.GameFail = BuildFailPanel(panels, outcome, hud.FailDriverCard, steps);
         timer.FAILPANANL = outcome.GameFail;
         var exit = steps.Exit = BuildExitPanel(panels, outcome, steps);
@@ -107,40 +107,63 @@ public static class OutcomeBuilder
         return (panel, resume);
     }
 
-    private static SceneObject BuildWinPanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneObject driverCard, SceneSteps steps)
+    private static SceneObject BuildWinPanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneObject driverCard, TIMER_PG timer, SceneSteps steps)
     {
-        var (panel, card) = ModalCard(canvas, "GameWin", 820, 570);
+        var full = new Vector2(820, 500);
+        var compact = new Vector2(820, 430);
+        var (panel, card) = ModalCard(canvas, "GameWin", full.X, full.Y);
         Title(card, "LEVEL COMPLETE!", 54, WinTitle);
-        for (int i = -1; i <= 1; i++) Picture(card, $"Star{i + 2}", At(Anchor.Top, i * 52, 108 - (i == 0 ? 6 : 0), 44, 44), Pictures.Star, Accent);
+        var stars = new Image[3];
+        for (int i = -1; i <= 1; i++) stars[i + 1] = Picture(card, $"Star{i + 2}", At(Anchor.Top, i * 52, 108 - (i == 0 ? 6 : 0), 44, 44), Pictures.Star, Accent);
         AdoptDriverCard(driverCard, card, 182);
-        outcome.scoreLevel = StatRow(card, "Score", 256, Pictures.Star, "Score");
-        outcome.timeLevel = StatRow(card, "Time", 300, null, "Time (s)");
-        outcome.rewardCoin = StatRow(card, "Coins", 344, Pictures.Coin, "Coins");
-        BuildSummary(card, 414, outcome);
-        PanelButtons(card, 508, outcome,
+
+        // One set of lines per layout: the rows in an ordinary window, the strip in a small one.
+        var rows = Group(card, "Lines", UiRect.Fill());
+        outcome.scoreLevel = StatRow(rows, "Score", 256, Pictures.Star, "Score");
+        outcome.timeLevel = StatRow(rows, "Time", 300, null, "Time (s)");
+        outcome.rewardCoin = StatRow(rows, "Coins", 344, Pictures.Coin, "Coins");
+        var strip = Group(card, "CompactLines", UiRect.Fill());
+        BuildSummary(strip, 272, outcome);
+        strip.Hide();
+
+        var actions = Group(card, "Actions", UiRect.Fill());
+        PanelButtons(actions, 438, outcome,
         [
             new(GAME_MANAGER_PG.Buttons.Next, Good, Pictures.Next, "NEXT", steps.Next),
             new(GAME_MANAGER_PG.Buttons.RestartWin, AccentDark, Pictures.Restart, "RESTART", steps.Reload),
             new(GAME_MANAGER_PG.Buttons.Home, HomeColour, Pictures.Home, "HOME", steps.Home, steps.HasMenu),
             new(GAME_MANAGER_PG.Buttons.Exit, Bad, null, "EXIT", steps.AskExit),
         ]);
+        panel.Add(new WinPanelLayout
+        {
+            card = card.Get<UiRect>()!,
+            fullLines = rows,
+            compactLines = strip,
+            actions = actions.Get<UiRect>()!,
+            stars = stars,
+            timer = timer,
+            fullSize = full,
+            compactSize = compact,
+            earned = Accent,
+            missed = new Rgba(190, 196, 208, 150),
+        });
         return panel;
     }
 
-    /// <summary>The second set of win lines as one compact strip: score, time and the coin sum side by side.</summary>
+    /// <summary>The second set of win lines as one compact strip: score, time and the coin sum side by side, in larger type.</summary>
     private static void BuildSummary(SceneObject card, float y, GAME_MANAGER_PG outcome)
     {
-        var strip = Panel(card, "Summary", At(Anchor.Top, 0, y, 600, 64), new Rgba(36, 44, 62), 14).Object;
-        outcome.scoreLevel1 = SummaryCell(strip, "Score", -220, 120, "SCORE");
-        outcome.timeLevel1 = SummaryCell(strip, "Time", -90, 120, "SECONDS");
-        outcome.rewardCoin1 = SummaryCell(strip, "Coins", 145, 330, "COINS");
+        var strip = Panel(card, "Summary", At(Anchor.Top, 0, y, 700, 84), new Rgba(36, 44, 62), 14).Object;
+        outcome.scoreLevel1 = SummaryCell(strip, "Score", -250, 140, "SCORE");
+        outcome.timeLevel1 = SummaryCell(strip, "Time", -105, 140, "SECONDS");
+        outcome.rewardCoin1 = SummaryCell(strip, "Coins", 160, 380, "COINS");
     }
 
     private static Label SummaryCell(SceneObject strip, string name, float x, float width, string caption)
     {
-        var cell = Group(strip, name, At(Anchor.Center, x, 0, width, 60));
-        Text(cell, "Caption", At(Anchor.Top, 0, 14, width, 20), caption, 15, new Rgba(160, 172, 192));
-        return Text(cell, "Value", At(Anchor.Bottom, 0, -20, width, 30), "", 24, TextLight);
+        var cell = Group(strip, name, At(Anchor.Center, x, 0, width, 80));
+        Text(cell, "Caption", At(Anchor.Top, 0, 16, width, 22), caption, 18, new Rgba(160, 172, 192));
+        return Text(cell, "Value", At(Anchor.Bottom, 0, -24, width, 36), "", 30, TextLight);
     }
 
     private static SceneObject BuildFailPanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneObject driverCard, SceneSteps steps)

@@ -19,6 +19,9 @@ public sealed class TIMER_PG : Behaviour
 
     public int[] play_time = [];
     public int PT;
+
+    /// <summary>The level's time limit as the countdown started with it, seconds (0 without a limit).</summary>
+    public int Limit { get; private set; }
     public float TL;
     public Label? timetext;
     public SceneObject? FAILPANANL;
@@ -43,6 +46,7 @@ public sealed class TIMER_PG : Behaviour
             }
             PT = play_time[index];
         }
+        Limit = Math.Max(0, PT);
         // Every reading the countdown can show, made once, so the frames of a level allocate nothing.
         _texts = new string[Math.Max(0, PT) + 1];
         for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(i);
