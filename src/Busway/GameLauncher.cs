@@ -53,6 +53,7 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
                 return ExitCodes.BadArguments;
             }
             runtime.FrameRateCap = FrameRateSetting.Read();
+            StoreNoticePanel.ShowOnFirstScreen(runtime, store.Notices, BootScene.Name);
             GameWarmUp.Start(content);
             try
             {

@@ -332,7 +332,7 @@ internal static class StoreOpener
             : cutShort
                 ? $"Your progress file was damaged; {recovered} saved values were recovered, but part of the file was missing and others may be lost."
             : recovered == known
-                ? $"Your progress file was damaged; all {known} saved values were recovered."
+                ? known == 1 ? "Your progress file was damaged; its one saved value was recovered." : $"Your progress file was damaged; all {known} saved values were recovered."
                 : $"Your progress file was damaged; {recovered} of {known} saved values were recovered.";
         if (fromCopy > 0) lead = lead.TrimEnd('.') + $" ({fromCopy} from the copy kept when the game last started).";
         return $"{lead} The damaged file was kept as {kept}.";
