@@ -1,4 +1,6 @@
+using Busway.Game.Ads;
 using Busway.Game.City;
+using Busway.Game.Frontend;
 using Busway.Game.Driving.Buses;
 using Busway.Game.Levels;
 using Busway.Game.Levels.Manoeuvre;
@@ -11,8 +13,10 @@ namespace Busway.Game.Content;
 /// </summary>
 public sealed class GameContent
 {
-    private GameContent(string directory, CityMap city, BusCatalog buses, ManoeuvreContent manoeuvres, LevelTable levels)
+    private GameContent(string directory, CityMap city, BusCatalog buses, ManoeuvreContent manoeuvres, LevelTable levels, GameLinks links, AdUnits adverts)
     {
+        Links = links;
+        Adverts = adverts;
         Directory = directory;
         City = city;
         Buses = buses;
@@ -35,6 +39,12 @@ public sealed class GameContent
     /// <summary>The route levels by index (route-levels.json).</summary>
     public LevelTable Levels { get; }
 
+    /// <summary>The build's web addresses (links.json).</summary>
+    public GameLinks Links { get; }
+
+    /// <summary>The build's advertising units (adverts.json).</summary>
+    public AdUnits Adverts { get; }
+
     /// <summary>
     /// Reads and checks every file of <paramref name="directory"/>. The result holds the content when nothing is
     /// wrong, and every problem found (each naming the file, the entry and the field) otherwise. A file that
@@ -55,10 +65,12 @@ public sealed class GameContent
             return null;
         });
         var levels = folder.Read(LevelTable.FileName, (text, name) => LevelTable.Read(text, name, problems));
+        var links = folder.Read(GameLinks.FileName, (text, name) => GameLinks.Read(text, name, problems));
+        var adverts = folder.Read(AdUnits.FileName, (text, name) => AdUnits.Read(text, name, problems));
         folder.ReportUnread();
 
         var content = problems.Count == 0
-            ? new GameContent(directory, city!, buses!, manoeuvres!, levels!)
+            ? new GameContent(directory, city!, buses!, manoeuvres!, levels!, links!, adverts!)
             : null;
         return new ContentLoad(content, problems);
     }

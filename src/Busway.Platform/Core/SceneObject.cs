@@ -51,9 +51,13 @@ public sealed partial class SceneObject
 
     internal void MoveToScene(Scene scene)
     {
+        // A kept canvas must be laid out and drawn with its new scene's widgets.
+        var canvas = Get<Ui.Canvas>();
+        if (canvas is not null) Ui.UiSystem.Unregister(canvas);
         Scene.Tags.Remove(this, _tag);
         Scene = scene;
         scene.Tags.Add(this, _tag);
+        if (canvas is not null) Ui.UiSystem.Register(canvas);
         foreach (var c in _children) c.MoveToScene(scene);
     }
 
