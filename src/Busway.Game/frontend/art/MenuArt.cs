@@ -33,10 +33,11 @@ public static class MenuArt
     public static Picture Bus { get; } = Icon("bus", DrawBus);
     public static Picture Person { get; } = Icon("person", DrawPerson);
     public static Picture Exit { get; } = Icon("exit", DrawExit);
+    public static Picture Speaker { get; } = Icon("speaker", DrawSpeaker);
 
     /// <summary>Every picture of the front end, for warming up.</summary>
     public static IReadOnlyList<Picture> All { get; } =
-        [Backdrop, Sunny, Rain, Snow, Night, RouteMode, ParkingMode, FlyingMode, Trophy, Gear, Share, Close, Check, Bus, Person, Exit];
+        [Backdrop, Sunny, Rain, Snow, Night, RouteMode, ParkingMode, FlyingMode, Trophy, Gear, Share, Close, Check, Bus, Person, Exit, Speaker];
 
     private static Picture Icon(string name, Func<int, Rgba[]> draw) => new(name, Size, Size, p => draw(p.Width));
 
@@ -242,6 +243,15 @@ public static class MenuArt
         var r = new Raster(size, size);
         r.Fill(Shapes.Circle(50, 32, 17), White);
         r.Fill(Shapes.Ellipse(50, 84, 32, 26), White);
+        return Finish(r);
+    }
+
+    private static Rgba[] DrawSpeaker(int size)
+    {
+        var r = new Raster(size, size);
+        r.Fill(Shapes.Polygon(new(14, 38), new(32, 38), new(54, 18), new(54, 82), new(32, 62), new(14, 62)), White);
+        r.Fill(Shapes.Arc(56, 50, 16, 6, -50, 50), White);
+        r.Fill(Shapes.Arc(56, 50, 30, 6, -50, 50), White);
         return Finish(r);
     }
 
