@@ -1,12 +1,11 @@
 using Busway.Game.Frontend;
 using Busway.Game.Frontend.Art;
-using Busway.Game.Scenes;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Ads;
 
@@ -27,6 +26,7 @@ public sealed class AdStage : Behaviour
     public const int SortOrder = 500;
 
     private SceneObject _canvas = null!;
+    private SceneObject _banners = null!;
     private SceneObject _full = null!;
     private Label _fullHeadline = null!, _fullLine = null!, _fullCountdown = null!;
     private Image _fullIcon = null!, _fullBand = null!;
@@ -65,7 +65,9 @@ public sealed class AdStage : Behaviour
         _canvas = Canvas(Scene, "AdCanvas", SortOrder);
         _canvas.SetParent(Object, keepWorld: false);
 
-        _top = Panel(_canvas, "TopBanner", At(Anchor.Top, 0, 34, 440, 56), new Rgba(255, 255, 255, 240), 10).Object;
+        // Banners first: a full-screen advert must cover them.
+        _banners = Group(_canvas, "Banners", UiRect.Fill());
+        _top = Panel(_banners, "TopBanner", At(Anchor.Top, 0, 34, 440, 56), new Rgba(255, 255, 255, 240), 10).Object;
         _top.Get<UiRect>()!.BlocksPointer = false;
         _topIcon = Picture(_top, "Icon", At(Anchor.Left, 32, 0, 44, 44), MenuArt.Bus);
         _topText = Text(_top, "Text", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(62, 0), OffsetMax = new Vector2(-40, 0) }, "", 20, TextDark, TextAlign.Left);
@@ -167,7 +169,7 @@ public sealed class AdStage : Behaviour
     /// <summary>Adds a medium-rectangle banner at the bottom-right corner and returns it.</summary>
     public SceneObject ShowBox(HouseAd ad)
     {
-        var box = Panel(_canvas, "BoxBanner", At(Anchor.BottomRight, -170, -145, 300, 250), new Rgba(250, 250, 252, 245), 16).Object;
+        var box = Panel(_banners, "BoxBanner", At(Anchor.BottomRight, -170, -145, 300, 250), new Rgba(250, 250, 252, 245), 16).Object;
         box.Get<UiRect>()!.BlocksPointer = false;
         var band = Panel(box, "Band", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1, 0), OffsetMin = Vector2.Zero, OffsetMax = new Vector2(0, 120) }, ad.Colour, 16);
         band.Rect.BlocksPointer = false;

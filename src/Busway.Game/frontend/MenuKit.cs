@@ -1,21 +1,20 @@
 using Busway.Game.Frontend.Art;
 using Busway.Game.Presentation.Art;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 
 /// <summary>The front end's panel pieces: cards, titles, menu buttons, option buttons with their marks, the driver bar.</summary>
 public static class MenuKit
 {
-    public static readonly Rgba Card = PanelLight with { A = 255 };
-    public static readonly Rgba Muted = new(96, 104, 120);
-    public static readonly Rgba Row = new(226, 231, 239);
-    public static readonly Rgba Dim = new(8, 12, 22, 175);
-    public static readonly Rgba Slate = new(72, 82, 104);
+    public static readonly Rgba Card = PanelKit.Card;
+    public static readonly Rgba Muted = PanelKit.Muted;
+    public static readonly Rgba Row = PanelKit.RowColour;
+    public static readonly Rgba Slate = PanelKit.HomeColour;
     public static readonly Rgba Teal = new(22, 150, 160);
     public static readonly Rgba Purple = new(128, 80, 200);
     public static readonly Rgba Orange = new(236, 120, 30);
@@ -33,45 +32,27 @@ public static class MenuKit
     /// <summary>A hidden full-screen dimmed backdrop that takes the pointer, with a light card in its middle.</summary>
     public static (SceneObject Panel, SceneObject Card) Modal(SceneObject parent, string name, float width, float height)
     {
-        var panel = Panel(parent, name, UiRect.Fill(), Dim, 0).Object;
-        var card = Panel(panel, "Card", At(Anchor.Center, 0, 0, width, height), Card, 26).Object;
-        panel.Hide();
-        return (panel, card);
+        var parts = PanelKit.ModalCard(parent, name, width, height);
+        return (parts.Panel, parts.Card);
     }
 
     /// <summary>A card title, centred <paramref name="y"/> below the card's top.</summary>
-    public static Label Title(SceneObject card, string text, float y, Rgba colour, float size = 46) =>
-        DarkText(card, "Title", At(Anchor.Top, 0, y, 760, 60), text, size, colour);
-
-    /// <summary>Text without a shadow, for light cards.</summary>
-    public static Label DarkText(SceneObject parent, string name, UiRect rect, string text, float size, Rgba colour, TextAlign align = TextAlign.Center)
+    public static Label Title(SceneObject card, string text, float y, Rgba colour, float size = 46)
     {
-        var label = Text(parent, name, rect, text, size, colour, align);
-        label.Shadow = false;
+        var label = PanelKit.Title(card, text, y, colour);
+        label.FontSize = size;
         return label;
     }
 
-    /// <summary>A menu button: an icon at its left and the caption centred in the room beside it.</summary>
+    /// <summary>Text without a shadow, for light cards.</summary>
+    public static Label DarkText(SceneObject parent, string name, UiRect rect, string text, float size, Rgba colour, TextAlign align = TextAlign.Center) =>
+        PanelKit.DarkText(parent, name, rect, text, size, colour, align);
+
+    /// <summary>A menu button: the kit's card button with an icon at its left, its caption at the given size.</summary>
     public static Button MenuButton(SceneObject parent, string name, UiRect rect, Rgba colour, Picture? icon, string caption, Action? onClick, float captionSize = 26)
     {
-        var button = Button(parent, name, rect, colour, onClick, corner: 16);
-        float h = rect.Size.Y, iconSize = h * 0.56f, pad = h * 0.24f;
-        float textLeft = 12;
-        if (icon is not null)
-        {
-            Picture(button.Object, "Icon", new UiRect
-            {
-                AnchorMin = Anchor.Left,
-                AnchorMax = Anchor.Left,
-                OffsetMin = new Vector2(pad, -iconSize / 2),
-                OffsetMax = new Vector2(pad + iconSize, iconSize / 2),
-            }, icon);
-            textLeft = pad + iconSize + 4;
-        }
-        var captionRect = UiRect.Fill();
-        captionRect.OffsetMin = new Vector2(textLeft, 0);
-        captionRect.OffsetMax = new Vector2(-12, 0);
-        Text(button.Object, "Caption", captionRect, caption, captionSize, TextLight);
+        var button = PanelKit.IconButton(parent, name, rect, colour, icon, caption, onClick);
+        if (button.Object.FindChild("Caption")?.Get<Label>() is { } label) label.FontSize = captionSize;
         return button;
     }
 
@@ -123,7 +104,7 @@ public static class MenuKit
         var bar = Group(parent, name, new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 0), OffsetMin = new Vector2(0, 0), OffsetMax = new Vector2(0, 92) });
         var driver = Panel(bar, "Driver", At(Anchor.Left, 180, 0, 320, 68), BarDark, 34);
         driver.Rect.BlocksPointer = false;
-        var ring = Panel(driver.Object, "PortraitRing", At(Anchor.Left, 34, 0, 60, 60), Accent, 30);
+        var ring = Panel(driver.Object, "PortraitRing", At(Anchor.Left, 36, 0, 56, 56), Accent, 12);
         ring.Rect.BlocksPointer = false;
         var portrait = Picture(ring.Object, "Portrait", UiRect.Fill(3), Pictures.Portrait(0));
         var nameLabel = Text(driver.Object, "Name", new UiRect { AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(1, 1), OffsetMin = new Vector2(76, 0), OffsetMax = new Vector2(-14, 0) }, "", 26, TextLight, TextAlign.Left);

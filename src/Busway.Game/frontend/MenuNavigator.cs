@@ -1,4 +1,4 @@
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Input;
 using Busway.Platform.Rendering;

@@ -9,11 +9,14 @@ namespace Busway.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>The scene the game opens with when none is asked for.</summary>
-    public const string StartScene = SceneNames.GamePlay;
+    public const string StartScene = SceneNames.MainMenu;
 
     // The one table of the scenes this build has: registration, the command line's help and the README follow it.
     private static readonly (string Name, Func<GameContent, GameOptions, SceneBuilder> Builder)[] Builders =
     [
+        (SceneNames.MainMenu, static (content, _) => Frontend.MainMenuScene.Builder(content)),
+        (SceneNames.BusSelection, static (content, _) => Frontend.GarageScene.Builder(content)),
+        (SceneNames.LevelSelection, static (content, _) => Frontend.LevelSelectionScene.Builder(content)),
         (SceneNames.GamePlay, BusGamePlayScene.Builder),
     ];
 

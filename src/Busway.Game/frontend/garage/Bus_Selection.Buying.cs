@@ -1,4 +1,3 @@
-using Busway.Game.Scenes;
 using Busway.Game.Store;
 
 namespace Busway.Game.Frontend;

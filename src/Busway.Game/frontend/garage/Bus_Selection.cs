@@ -1,6 +1,5 @@
 using System.Globalization;
 using Busway.Game.Driving;
-using Busway.Game.Scenes;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Audio;

@@ -5,8 +5,7 @@ using Busway.Game.Driving.Buses;
 using Busway.Game.Frontend.Art;
 using Busway.Game.Presentation.Art;
 using Busway.Game.Presentation.Audio;
-using Busway.Game.Scenes;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Audio;
@@ -14,7 +13,7 @@ using Busway.Platform.Cameras;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 using static Busway.Game.Frontend.MenuKit;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 
@@ -32,7 +31,7 @@ public static class GarageScene
 
     private static IEnumerable<float> Steps(Scene scene, GameContent content)
     {
-        GameWarmUp.Wait();
+        Scenes.GameWarmUp.Wait();
         Create(scene, content);
         yield return 1f;
     }

@@ -5,15 +5,14 @@ using Busway.Game.Driving.Buses;
 using Busway.Game.Frontend.Art;
 using Busway.Game.Presentation.Art;
 using Busway.Game.Presentation.Audio;
-using Busway.Game.Scenes;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Audio;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 using static Busway.Game.Frontend.MenuKit;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 
@@ -32,7 +31,7 @@ public static class MainMenuScene
 
     private static IEnumerable<float> Steps(Scene scene, GameContent content)
     {
-        GameWarmUp.Wait();
+        Scenes.GameWarmUp.Wait();
         Create(scene, content);
         yield return 1f;
     }
@@ -86,7 +85,7 @@ public static class MainMenuScene
 
         // The driver card at the right: the second name and portrait, and the progress of each mode.
         var driverCard = Panel(home, "DriverCard", At(Anchor.Right, -250, 40, 400, 420), BarDark, 26).Object;
-        var ring = Panel(driverCard, "PortraitRing", At(Anchor.Top, 0, 100, 140, 140), Accent, 70);
+        var ring = Panel(driverCard, "PortraitRing", At(Anchor.Top, 0, 100, 140, 140), Accent, 22);
         ring.Rect.BlocksPointer = false;
         menu.driverImage1 = Picture(ring.Object, "Portrait", UiRect.Fill(5), Pictures.Portrait(0));
         menu.driverName1 = Text(driverCard, "Name", At(Anchor.Top, 0, 202, 360, 44), "", 34, TextLight);

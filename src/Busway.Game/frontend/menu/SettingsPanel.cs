@@ -1,11 +1,11 @@
 using Busway.Game.Frontend.Art;
 using Busway.Game.Presentation.Art;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 using static Busway.Game.Frontend.MenuKit;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 

@@ -107,8 +107,11 @@ public sealed class ProfileManager : Behaviour
         var picture = image < driverSprite.Count ? driverSprite[image] : null;
         if (Object.Get<MainMenu_Controller>() is { } menu)
         {
+            // Both of the menu's driver displays follow at once; a stale second card would look like a lost profile.
             menu.driverName.Text = shownName;
             menu.driverImage.Picture = picture;
+            menu.driverName1.Text = shownName;
+            menu.driverImage1.Picture = picture;
         }
         else if (DriverDisplay.IsLive(Bus_Selection.ins_Gun))
         {

@@ -1,11 +1,11 @@
 using Busway.Game.Frontend.Art;
 using Busway.Game.Presentation.Art;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 using static Busway.Game.Frontend.MenuKit;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 
@@ -25,9 +25,9 @@ public static class ProfilePanel
         DarkText(card, "Hint", At(Anchor.Top, 0, 98, 760, 30), "Who is behind the wheel today?", 22, Muted);
 
         // Portrait column.
-        var frame = Panel(card, "PortraitFrame", At(Anchor.Left, 190, 10, 260, 260), Row, 130).Object;
+        var frame = Panel(card, "PortraitFrame", At(Anchor.Left, 200, -10, 250, 250), Row, 28).Object;
         frame.Get<UiRect>()!.BlocksPointer = false;
-        var portrait = Picture(frame, "Portrait", UiRect.Fill(10), sprites[0]);
+        var portrait = Picture(frame, "Portrait", UiRect.Fill(8), sprites[0]);
 
         var manager = owner.Add(new ProfileManager
         {
@@ -36,7 +36,7 @@ public static class ProfilePanel
             driverSprite = sprites,
             driverImage = portrait,
         });
-        MenuButton(card, "NextPortrait", At(Anchor.Left, 190, 190, 230, 58), AccentDark, Pictures.Restart, "PORTRAIT", manager.SetDriverImage, 22);
+        MenuButton(card, "NextPortrait", At(Anchor.Left, 200, 160, 250, 58), AccentDark, Pictures.Restart, "NEXT PORTRAIT", manager.SetDriverImage, 22);
 
         // Name and gender column.
         DarkText(card, "NameCaption", At(Anchor.Left, 560, -120, 300, 30), "YOUR NAME", 20, Muted, TextAlign.Left);
@@ -50,7 +50,7 @@ public static class ProfilePanel
         manager.male = OptionButton(card, "Male", At(Anchor.Left, 508, 56, 190, 64), AccentDark, null, "MALE", () => manager.Gender("Male"), 24);
         manager.feMale = OptionButton(card, "Female", At(Anchor.Left, 712, 56, 190, 64), new Rgba(200, 70, 130), null, "FEMALE", () => manager.Gender("Female"), 24);
 
-        var create = MenuButton(card, "Create", At(Anchor.Bottom, 0, -56, 320, 70), Good, MenuArt.Check, "SAVE DRIVER", manager.CreateProfileBtn, 26);
+        var create = MenuButton(card, "Create", At(Anchor.BottomRight, -228, -60, 394, 70), Good, MenuArt.Check, "SAVE DRIVER", manager.CreateProfileBtn, 26);
         _ = create;
         panel.Hide();
         navigator?.fields.Add(field);

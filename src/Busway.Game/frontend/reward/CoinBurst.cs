@@ -1,9 +1,9 @@
 using System.Globalization;
 using Busway.Game.Presentation.Art;
-using Busway.Game.Scenes.Ui;
+using Busway.Game.Ui;
 using Busway.Platform;
 using Busway.Platform.Ui;
-using static Busway.Game.Scenes.Ui.UiKit;
+using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 

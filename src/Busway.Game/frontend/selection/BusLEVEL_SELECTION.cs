@@ -1,5 +1,4 @@
 using System.Globalization;
-using Busway.Game.Scenes;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Audio;
