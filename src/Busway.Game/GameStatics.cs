@@ -22,6 +22,10 @@ public static class GameStatics
         Presentation.dailogs_PG1.instance = null;
         Presentation.dailogs_PG1.i = 0;
         Levels.ParkingLevel.ins = null;
+        Frontend.Bus_Selection.ins_Gun = null;
+        Frontend.Bus_Selection.activeObjectIdx = 0;
+        Ads.ADManager.instance = null;
+        Ads.ADManager.NativeBanner = null;
         Levels.Level8.ins = null;
     }
 }

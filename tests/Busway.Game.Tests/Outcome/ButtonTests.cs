@@ -134,20 +134,16 @@ public class ButtonTests
     }
 
     [Fact]
-    public void Home_buttons_are_hidden_while_there_is_no_menu_and_load_it_once_there_is()
+    public void Home_buttons_are_shown_on_every_result_panel_and_take_the_player_to_the_main_menu()
     {
         var s = new OutcomeScene(new GameHost());
         var panels = new[] { s.Outcome.pausePanal, s.Outcome.GameWin, s.Outcome.GameFail };
-        Assert.All(panels, p => Assert.False(OutcomeScene.ButtonOn(p, GAME_MANAGER_PG.Buttons.Home).Object.IsShown));
+        Assert.All(panels, p => Assert.True(OutcomeScene.ButtonOn(p, GAME_MANAGER_PG.Buttons.Home).Object.IsShown));
 
-        bool built = false;
-        s.Game.Host.Runtime.Scenes.Register(SceneNames.MainMenu, scene => { built = true; return [1f]; });
-        var s2 = new OutcomeScene(s.Game);
-        var home = OutcomeScene.ButtonOn(s2.Outcome.pausePanal, GAME_MANAGER_PG.Buttons.Home);
-        s2.Outcome.OnButtunClick(GAME_MANAGER_PG.Buttons.Pause);
-        s2.Click(home);
-        Assert.True(s2.Game.Host.RunUntil(() => s2.Game.Host.Scene.Name == SceneNames.MainMenu, 5));
-        Assert.True(built);
-        Assert.Equal(1f, s2.Game.Host.Runtime.Clock.Scale);
+        var home = OutcomeScene.ButtonOn(s.Outcome.pausePanal, GAME_MANAGER_PG.Buttons.Home);
+        s.Outcome.OnButtunClick(GAME_MANAGER_PG.Buttons.Pause);
+        s.Click(home);
+        Assert.True(s.Game.Host.RunUntil(() => s.Game.Host.Scene.Name == SceneNames.MainMenu, 5));
+        Assert.Equal(1f, s.Game.Host.Runtime.Clock.Scale);
     }
 }

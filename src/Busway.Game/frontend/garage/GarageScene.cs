@@ -76,13 +76,27 @@ public static class GarageScene
         var cam = scene.Create("GarageCamera");
         cam.Tag = "MainCamera";
         cam.Add(new Camera { FieldOfView = 50, Near = 0.3f, Far = 400 });
-        var orbit = cam.Add(new OrbitCamera { Target = rig, Distance = 17, MinDistance = 9, MaxDistance = 30, Yaw = 35, TargetOffset = new Vector3(0, 1.6f, 0), AutoRotateSpeed = 8 });
+        var orbit = cam.Add(new OrbitCamera { Target = rig, Distance = 17, MinDistance = 9, MaxDistance = 30, Yaw = 35, TargetOffset = new Vector3(0, 0.6f, 0), AutoRotateSpeed = 8 });
         orbit.Pitch = 12;
         g.cameraMain = rig;
         g.orbit = orbit;
 
         BuildPanels(scene, g, catalog, nav);
+        // The garage opens on the bus on view with its name, price, specification and lock in place.
+        garageObject.Add(new GarageOpening { garage = g });
         return g;
+    }
+
+    /// <summary>Runs after the garage's first frame: shows the details of the bus on view.</summary>
+    private sealed class GarageOpening : Behaviour
+    {
+        public Bus_Selection garage = null!;
+
+        protected override void OnFirstFrame()
+        {
+            garage.SelectGun(Bus_Selection.activeObjectIdx);
+            garage.CheckEveryThing();
+        }
     }
 
     private static void SetUpEnvironment(Scene scene)
@@ -120,8 +134,10 @@ public static class GarageScene
             mb.AddBox(new Vector3(x + BaySpacing / 2, 7.1f, -12.4f), new Vector3(0.6f, 0.25f, 1.6f), new Rgba(255, 236, 180));
         }
         // The workshop wall behind the lot.
-        mb.AddBox(new Vector3(length / 2 - BaySpacing / 2, 4, -18), new Vector3(length + 40, 8, 1), new Rgba(150, 92, 70));
-        mb.AddBox(new Vector3(length / 2 - BaySpacing / 2, 8.3f, -17.4f), new Vector3(length + 40, 0.6f, 0.4f), new Rgba(60, 64, 80));
+        mb.AddBox(new Vector3(length / 2 - BaySpacing / 2, 4, -18), new Vector3(length + 40, 8, 1), new Rgba(84, 92, 118));
+        mb.AddBox(new Vector3(length / 2 - BaySpacing / 2, 8.3f, -17.4f), new Vector3(length + 40, 0.6f, 0.4f), new Rgba(255, 196, 0));
+        // Workshop doors behind every bay.
+        for (int i = 0; i < bays; i++) mb.AddBox(new Vector3(i * BaySpacing, 3, -17.45f), new Vector3(9, 6, 0.2f), new Rgba(150, 158, 176));
         env.Add(new MeshRenderer { Mesh = mb.Build(), IsStatic = true });
     }
 
@@ -146,7 +162,7 @@ public static class GarageScene
         g.GunNameText = Text(plate, "Name", At(Anchor.Top, 0, 34, 440, 48), "", 40, TextLight);
         var priceRow = Group(plate, "PriceRow", At(Anchor.Bottom, 0, -26, 300, 36));
         Picture(priceRow, "Coin", At(Anchor.Left, 70, 0, 28, 28), Pictures.Coin);
-        g.GunPrice = Text(priceRow, "Price", At(Anchor.Left, 170, 0, 180, 34), "", 26, Accent, TextAlign.Left);
+        g.GunPrice = Text(priceRow, "Price", At(Anchor.Left, 194, 0, 180, 34), "", 26, Accent, TextAlign.Left);
         g.Lock = Picture(plate, "Lock", At(Anchor.Right, -40, 0, 44, 44), Pictures.Lock).Object;
 
         g.leftButton = RoundButton(shop, "Previous", At(Anchor.Bottom, -330, -170, 84, 84), AccentDark, Pictures.ArrowLeft, g.PreviousVehicle);
@@ -176,7 +192,7 @@ public static class GarageScene
             var face = Group(o, "Face", UiRect.Fill());
             Panel(face, "Swatch", At(Anchor.Left, 20, 0, 24, 24), def.BodyColor, 12).Rect.BlocksPointer = false;
             Text(face, "Number", At(Anchor.Right, -30, 0, 50, 40), (i + 1).ToString(CultureInfo.InvariantCulture), 24, TextLight);
-            Picture(o, "Lock", At(Anchor.Center, 8, 0, 26, 26), Pictures.Lock);
+            Picture(o, "Lock", At(Anchor.Left, 20, 0, 30, 30), Pictures.Lock);
             g.busButtons.Add(o);
         }
 

@@ -63,6 +63,7 @@ public static class LevelSelectionScene
         (s.driverName, s.coinText, s.driverImage) = (bar0.Name, bar0.Coins, bar0.Portrait);
         Text(modePanel, "Heading", At(Anchor.Top, 0, 130, 700, 56), "CHOOSE A MODE", 46, TextLight);
         var modeButtons = new List<Button>();
+        Label heading = null!;
         (Picture Icon, Rgba Colour, string Line)[] modes =
         [
             (MenuArt.RouteMode, AccentDark, "Carry passengers across the city"),
@@ -74,7 +75,12 @@ public static class LevelSelectionScene
         for (int m = 0; m < modes.Length; m++)
         {
             int mode = m;
-            var button = Button(modePanel, $"Mode{m}", At(Anchor.Center, (m - 2) * 236, 40, 220, 300), modes[m].Colour, () => { Click(); s.ModeSelection(mode); }, corner: 22);
+            var button = Button(modePanel, $"Mode{m}", At(Anchor.Center, (m - 2) * 236, 40, 220, 300), modes[m].Colour, () =>
+            {
+                Click();
+                heading.Text = ModeNames[mode] + " - CHOOSE A LEVEL";
+                s.ModeSelection(mode);
+            }, corner: 22);
             Picture(button.Object, "Icon", At(Anchor.Top, 0, 90, 120, 120), modes[m].Icon);
             Text(button.Object, "Name", At(Anchor.Top, 0, 186, 210, 40), ModeNames[m], 30, TextLight);
             var line = Text(button.Object, "Line", At(Anchor.Top, 0, 238, 190, 60), modes[m].Line, 18, new Rgba(230, 236, 246));
@@ -89,8 +95,7 @@ public static class LevelSelectionScene
         s.cityPanel = cityPanel;
         var bar1 = TopBar(cityPanel, "TopBar", "");
         (s.driverName1, s.coinText1, s.driverImage1) = (bar1.Name, bar1.Coins, bar1.Portrait);
-        var modeHeading = Text(cityPanel, "Heading", At(Anchor.Top, 0, 130, 700, 56), "CHOOSE A LEVEL", 46, TextLight);
-        _ = modeHeading;
+        heading = Text(cityPanel, "Heading", At(Anchor.Top, 0, 130, 900, 56), "CHOOSE A LEVEL", 44, TextLight);
         var levelPanel = Panel(cityPanel, "LevelPanel", At(Anchor.Center, 0, 50, 1000, 440), BarDark, 24).Object;
         s.levelPanel = levelPanel;
         var view = Group(levelPanel, "View", UiRect.Fill(20));
