@@ -66,6 +66,8 @@ public sealed class Button : Widget, IPointerTarget
     protected override void OnFrame()
     {
         var input = Runtime.Input;
+        // Keys typed into a text field are text, not shortcuts.
+        if (UiSystem.StateOf(Scene).Focused is not null) return;
         if ((Shortcut != Input.Key.None || PadShortcut is not null) && UiSystem.IsBelowModal(Rect)) return;
         if (Shortcut != Input.Key.None && input.WasPressed(Shortcut)) Click();
         else if (PadShortcut is { } pad && input.WasPressed(pad)) Click();

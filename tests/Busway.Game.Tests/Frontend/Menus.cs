@@ -17,6 +17,15 @@ internal sealed class Menus
         Game.Host.Step();
     }
 
+    /// <summary>A player who has a profile and claimed today's reward, so the menu opens with nothing in front of it.</summary>
+    public static void ReturningPlayer(GameHost g)
+    {
+        g.Store.SetInt(Busway.Game.Store.StoreKeys.Profile, 1);
+        g.Store.SetInt(Busway.Game.Store.StoreKeys.FirstDay, 1);
+        g.Store.SetInt(Busway.Game.Store.StoreKeys.Day, 1);
+        g.Store.SetString(Busway.Game.Store.StoreKeys.LastRewarded, g.Services.LocalClock.LocalTicks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     public GameHost Game { get; }
     public Scene Scene => Game.Host.Scene;
     public HeadlessDeviceActions Device => (HeadlessDeviceActions)Game.Services.Device;

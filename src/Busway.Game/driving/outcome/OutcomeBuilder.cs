@@ -39,7 +39,7 @@ public static class OutcomeBuilder
 
         var steps = new SceneSteps(scene, loading, hasMenu);
         var panels = Canvas(scene, "OutcomePanels", 60);
-        var (pause, resume) = BuildPausePanel(panels, outcome, steps);
+        var (pause, resume) = BuildPausePanel(panels, outcome, steps, manager);
         outcome.pausePanal = pause;
         outcome.GameWin = BuildWinPanel(panels, outcome, hud.WinDriverCard, timer, steps);
         outcome.GameFail = BuildFailPanel(panels, outcome, hud.FailDriverCard, steps);
@@ -93,16 +93,18 @@ public static class OutcomeBuilder
         return (label, pauseButton);
     }
 
-    private static (SceneObject Panel, Button Resume) BuildPausePanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneSteps steps)
+    private static (SceneObject Panel, Button Resume) BuildPausePanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneSteps steps, GamePlayManager manager)
     {
         const float first = 150, step = 82;
-        int rows = steps.HasMenu ? 3 : 2;
+        // The last row holds the settings and profile buttons.
+        int rows = (steps.HasMenu ? 3 : 2) + 1;
         var (panel, card) = ModalCard(canvas, "PausePanel", 460, first + step * rows + 40);
         Title(card, "PAUSED", 60, TextDark);
         var resume = PanelButton(card, outcome, new RowButton(GAME_MANAGER_PG.Buttons.Resume, Good, Pictures.Play, "RESUME", null), At(Anchor.Top, 0, first, 300, 66));
         PanelButton(card, outcome, new RowButton(GAME_MANAGER_PG.Buttons.RestartFail, AccentDark, Pictures.Restart, "RESTART", steps.Reload), At(Anchor.Top, 0, first + step, 300, 66));
         var home = PanelButton(card, outcome, new RowButton(GAME_MANAGER_PG.Buttons.Home, HomeColour, Pictures.Home, "HOME", steps.Home), At(Anchor.Top, 0, first + 2 * step, 300, 66));
         if (!steps.HasMenu) home.Object.Hide();
+        DrivingMenus.Add(canvas.Scene, canvas, panel, card, first + (rows - 1) * step, manager);
         DarkText(card, "Hint", At(Anchor.Bottom, 0, -30, 400, 30), "Esc resumes", 20, Muted);
         return (panel, resume);
     }
