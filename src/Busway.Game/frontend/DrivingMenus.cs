@@ -17,11 +17,30 @@ public static class DrivingMenus
     public static void Add(Scene scene, SceneObject canvas, SceneObject pausePanel, SceneObject pauseCard, float y, GamePlayManager manager)
     {
         var host = scene.Create("DrivingMenus");
-        var settings = SettingsPanel.Build(canvas, manager.source?.Object, manager.allAudioSource, host);
-        var profile = ProfilePanel.Build(host, canvas, pausePanel, null);
+        // On its own panel: its first frame (the store defaults, the stored scheme) runs when the player first opens it.
+        var settings = SettingsPanel.Build(canvas, manager.source?.Object, manager.allAudioSource);
+        // The profile controller wakes only when the player asks for it, so a drive never starts behind the profile
+        // screen; its first frame runs first and the screen opens right after it.
+        var profileHost = scene.Create("DrivingProfile");
+        var profile = ProfilePanel.Build(profileHost, canvas, pausePanel, null);
+        profileHost.Add(new OpenAtStart { profile = profile });
+        profileHost.Hide();
+        void OpenProfile()
+        {
+            if (profileHost.IsShown) profile.Open();
+            else profileHost.Show();
+        }
         MenuButton(pauseCard, "Settings", UiKit.At(Anchor.Top, -76, y, 148, 66), Slate, MenuArt.Gear, "SETTINGS", settings.Panel.Show, 17);
-        MenuButton(pauseCard, "Profile", UiKit.At(Anchor.Top, 76, y, 148, 66), Slate, MenuArt.Person, "PROFILE", profile.Open, 17);
+        MenuButton(pauseCard, "Profile", UiKit.At(Anchor.Top, 76, y, 148, 66), Slate, MenuArt.Person, "PROFILE", OpenProfile, 17);
         pausePanel.Add(new CloseWith { panels = [settings.Panel, profile.profileMenuPanel] });
+    }
+
+    /// <summary>Opens the profile screen at the first frame of its controller's object.</summary>
+    private sealed class OpenAtStart : Behaviour
+    {
+        public ProfileManager profile = null!;
+
+        protected override void OnFirstFrame() => profile.Open();
     }
 
     /// <summary>Hides the panels opened from the pause panel when it closes (Esc resumes the drive).</summary>

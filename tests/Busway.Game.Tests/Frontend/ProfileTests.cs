@@ -70,6 +70,7 @@ public class ProfileTests
         var pause = Busway.Game.Driving.GAME_MANAGER_PG.instance!.pausePanal;
         Busway.Game.Driving.GAME_MANAGER_PG.instance.OnButtunClick(Busway.Game.Driving.GAME_MANAGER_PG.Buttons.Pause);
         m.ClickIn(pause.Name, "Profile");
+        m.Game.Host.Step();
         Assert.True(profile.IsShown);
         m.Click("PlayerName");
         m.Game.Host.Type("Rui");
