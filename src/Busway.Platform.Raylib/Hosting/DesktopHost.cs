@@ -28,6 +28,10 @@ public sealed class DesktopHost : IDisposable
     private int _raylibShots;
     private long _lastTimestamp;
     private long _lastPresent;
+    private Scene? _trimScene;
+    private bool _trimDone;
+    private int _buildsAtSwap;
+    private int _buildsBefore;
     private readonly FramePacer _pacer = new();
 
     /// <summary>A host for a runtime; nothing opens until <see cref="Open"/> or <see cref="Run"/>.</summary>
@@ -160,6 +164,8 @@ public sealed class DesktopHost : IDisposable
         if (f12) _pendingScreenshot ??= Screenshots.NextPath(ScreenshotFolder, DateTime.Now);
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         Runtime.Frame(dt);
+        // A scene that has just come in leaves its build's garbage: collect it before its city is merged on top.
+        if (!ReferenceEquals(Runtime.CurrentScene, _trimScene) && Options.TrimMemoryAfterLoad && Runtime.CurrentScene.StaticGeometryVersion != 0) MemoryTrim.AfterLoad();
         long t1 = Stopwatch.GetTimestamp();
 
         int index = FramesDrawn + 1;
@@ -194,7 +200,31 @@ public sealed class DesktopHost : IDisposable
         _lastTimestamp = t5;
         _lastPresent = t3;
         Options.OnFrameDrawn?.Invoke(this, LastFrame);
+        TrimAfterLoad();
         return !last;
+    }
+
+    /// <summary>
+    /// Once a newly loaded scene has drawn its first frame with its static geometry merged and uploaded, the garbage
+    /// of its build and merge is collected and memory handed back; the loading screen has only just gone, so the short
+    /// pause is not seen. Scenes without static geometry (the loading screen, menus) leave little behind and are skipped.
+    /// </summary>
+    private void TrimAfterLoad()
+    {
+        var scene = Runtime.CurrentScene;
+        int builds = Renderer?.Static.Builds ?? 0;
+        if (!ReferenceEquals(scene, _trimScene))
+        {
+            // The swap came in this step, so a merge in this step's drawing already belongs to the new scene.
+            _trimScene = scene;
+            _trimDone = false;
+            _buildsAtSwap = _buildsBefore;
+        }
+        _buildsBefore = builds;
+        if (_trimDone || !Options.TrimMemoryAfterLoad || builds == _buildsAtSwap) return;
+        _trimDone = true;
+        double ms = MemoryTrim.AfterLoad();
+        _log.Write($"Memory handed back after loading {scene.Name} in {ms:0} ms: resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
     }
 
     /// <summary>Closes the sound device, GPU resources and the window.</summary>

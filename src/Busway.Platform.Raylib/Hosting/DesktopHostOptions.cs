@@ -33,6 +33,9 @@ public sealed class DesktopHostOptions
     /// <summary>Opens the sound device (off for render tests and benchmarks).</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Collects and trims memory after each scene's first frame (see <see cref="MemoryTrim"/>).</summary>
+    public bool TrimMemoryAfterLoad { get; init; } = true;
+
     /// <summary>Called after every drawn frame with its timings.</summary>
     public Action<DesktopHost, FrameTiming>? OnFrameDrawn { get; init; }
 }

@@ -25,24 +25,35 @@ public sealed class GpuMesh : IDisposable
     public int TriangleCount { get; }
 
     /// <summary>Copies a chunk into raylib-owned memory and uploads it (needs an open window).</summary>
-    public static unsafe GpuMesh Upload(MeshChunk chunk)
+    public static GpuMesh Upload(MeshChunk chunk) => Upload(chunk.Positions, chunk.Normals, chunk.Colors, chunk.Indices, chunk.Bounds);
+
+    /// <summary>Uploads vertex data given as views (positions and normals three floats a vertex, colours four bytes).</summary>
+    public static unsafe GpuMesh Upload(ReadOnlySpan<float> positions, ReadOnlySpan<float> normals, ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices, Aabb bounds)
     {
         var mesh = new Mesh
         {
-            VertexCount = chunk.VertexCount,
-            TriangleCount = chunk.TriangleCount,
+            VertexCount = positions.Length / 3,
+            TriangleCount = indices.Length / 3,
         };
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
+        // raylib uploads straight from the caller's memory (pinned for the call) and keeps no CPU copy of the vertices:
+        // drawing reads only the GL buffers. The indices stay, in raylib's memory: DrawMesh draws indexed only while
+        // the mesh has an index pointer (it frees it at unload), and they are the smallest part.
         mesh.AllocIndices();
-        chunk.Positions.AsSpan().CopyTo(new Span<float>(mesh.Vertices, chunk.Positions.Length));
-        chunk.Normals.AsSpan().CopyTo(new Span<float>(mesh.Normals, chunk.Normals.Length));
-        chunk.Colors.AsSpan().CopyTo(new Span<byte>(mesh.Colors, chunk.Colors.Length));
-        chunk.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, chunk.Indices.Length));
-        // By reference: raylib writes the buffer ids back into the struct.
-        RL.UploadMesh(ref mesh, false);
-        return new GpuMesh(mesh, chunk.Bounds, chunk.TriangleCount);
+        indices.CopyTo(new Span<ushort>(mesh.Indices, indices.Length));
+        fixed (float* p = positions)
+        fixed (float* n = normals)
+        fixed (byte* c = colors)
+        {
+            mesh.Vertices = p;
+            mesh.Normals = n;
+            mesh.Colors = c;
+            // By reference: raylib writes the buffer ids back into the struct.
+            RL.UploadMesh(ref mesh, false);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.Colors = null;
+        }
+        return new GpuMesh(mesh, bounds, indices.Length / 3);
     }
 
     /// <inheritdoc/>

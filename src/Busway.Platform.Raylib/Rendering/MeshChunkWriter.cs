@@ -25,6 +25,12 @@ public sealed class MeshChunkWriter
     private int _indices;
     private Aabb _bounds = Aabb.Empty;
 
+    /// <summary>
+    /// Where full chunks go while set: handed over as views of the writer's own buffers (valid only during the call)
+    /// instead of being copied into new arrays, so merging a city into GPU meshes leaves no large garbage behind.
+    /// </summary>
+    public ChunkSink? Sink { get; set; }
+
     /// <summary>Vertices in the chunk being filled.</summary>
     public int PendingVertices => _vertices;
 
@@ -189,9 +195,14 @@ public sealed class MeshChunkWriter
         return Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
     }
 
-    private void Flush()
+    /// <summary>Finishes the pending chunk into <see cref="Sink"/> (or the list <see cref="Finish"/> returns).</summary>
+    public void Flush()
     {
-        if (_indices > 0)
+        if (_indices > 0 && Sink is { } sink)
+        {
+            sink(_pos.AsSpan(0, _vertices * 3), _nrm.AsSpan(0, _vertices * 3), _col.AsSpan(0, _vertices * 4), _idx.AsSpan(0, _indices), _bounds);
+        }
+        else if (_indices > 0)
         {
             _done.Add(new MeshChunk
             {

@@ -49,12 +49,13 @@ public sealed class StaticGeometry : IDisposable
         _scene = scene;
         _version = scene.StaticGeometryVersion;
         Release();
-        var chunks = Merge(scene, CellSize, MaxCellsPerSide, _stack, out int renderers);
-        foreach (var (kind, chunk) in chunks)
+        // Each chunk goes to the GPU as soon as it is written, straight from the writer's buffers: the whole city
+        // is never held twice in managed memory.
+        MergeInto(scene, CellSize, MaxCellsPerSide, _stack, (kind, positions, normals, colors, indices, bounds) =>
         {
-            _chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind));
-            TriangleCount += chunk.TriangleCount;
-        }
+            _chunks.Add(new StaticChunk(GpuMesh.Upload(positions, normals, colors, indices, bounds), kind));
+            TriangleCount += indices.Length / 3;
+        }, out int renderers);
         RendererCount = renderers;
         Builds++;
     }
@@ -65,6 +66,21 @@ public sealed class StaticGeometry : IDisposable
     /// into pieces the view can skip.
     /// </summary>
     public static List<(StaticChunkKind Kind, MeshChunk Chunk)> Merge(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, out int renderers)
+    {
+        var result = new List<(StaticChunkKind, MeshChunk)>();
+        MergeInto(scene, cellSize, maxCellsPerSide, scratch, (kind, positions, normals, colors, indices, bounds) => result.Add((kind, new MeshChunk
+        {
+            Positions = positions.ToArray(),
+            Normals = normals.ToArray(),
+            Colors = colors.ToArray(),
+            Indices = indices.ToArray(),
+            Bounds = bounds,
+        })), out renderers);
+        return result;
+    }
+
+    /// <summary>Like <see cref="Merge"/>, handing each chunk to <paramref name="sink"/> as it is written.</summary>
+    public static void MergeInto(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, StaticChunkSink sink, out int renderers)
     {
         var stack = scratch ?? [];
         stack.Clear();
@@ -134,10 +150,12 @@ public sealed class StaticGeometry : IDisposable
 
         // One writer reused cell after cell keeps the working memory to one chunk's worth.
         var writer = new MeshChunkWriter();
+        var current = default(StaticChunkKind);
+        writer.Sink = (positions, normals, colors, indices, bounds) => sink(current, positions, normals, colors, indices, bounds);
         var run = new List<int>();
-        var result = new List<(StaticChunkKind, MeshChunk)>();
         foreach (var ((kind, _, _), entries) in groups)
         {
+            current = kind;
             for (int e = 0; e < entries.Count;)
             {
                 var (ri, t) = entries[e];
@@ -152,9 +170,8 @@ public sealed class StaticGeometry : IDisposable
                 for (; e < entries.Count && entries[e].Renderer == ri && entries[e].Triangle >= 0; e++) run.Add(entries[e].Triangle);
                 writer.AppendTriangles(r.Mesh!, world, r.Tint, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(run));
             }
-            foreach (var chunk in writer.Finish()) result.Add((kind, chunk));
+            writer.Flush();
         }
-        return result;
     }
 
     private static Aabb LocalBounds(MeshData mesh)
