@@ -4,6 +4,7 @@ using Busway.Game.Levels.Route;
 using Busway.Game.Presentation;
 using Busway.Game.City;
 using Busway.Platform;
+using Busway.Platform.Helicopter;
 using Busway.Platform.Physics;
 using Busway.Platform.Ui;
 using Busway.Platform.Vehicle;
@@ -38,6 +39,7 @@ public sealed class Autopilot : Behaviour
 
     private RoadDriver? _road;
     private CourseDriver? _course;
+    private FlightDriver? _flight;
     private SceneObject? _target;
     private bool _courseTried;
 
@@ -67,6 +69,11 @@ public sealed class Autopilot : Behaviour
         }
         if (!vehicle.EngineRunning) m.StartBusEngine();
 
+        if (m.Mode == 2 && m.Flight is { } flight)
+        {
+            Fly(m, flight);
+            return;
+        }
         if (m.Mode == 1 || Level8.ins is { IsAttached: true } || m.currentLevel?.Get<ParkingLevel>() is not null)
         {
             DriveCourse(m, vehicle);
@@ -86,6 +93,26 @@ public sealed class Autopilot : Behaviour
         _road.Drive(Clock.Delta);
         if (Trace && Clock.FrameCount % 300 == 0)
             Console.Error.WriteLine(FormattableString.Invariant($"autopilot t={Clock.SinceSceneLoad:0} bus=({m.activeCar.Position.X:0},{m.activeCar.Position.Z:0}) v={vehicle.ForwardSpeedKmh:0} target={target.Name} at ({target.Position.X:0},{target.Position.Z:0}) next={_road.Next}/{_road.Points.Count} {_road.LastLimits}"));
+    }
+
+    /// <summary>The flying mode: the bus is a helicopter, flown over the roofs into whichever volume is armed.</summary>
+    private void Fly(GamePlayManager m, HelicopterController flight)
+    {
+        flight.InputEnabled = false;
+        var target = ArmedTarget(m);
+        if (target is null || !flight.IsConverted)
+        {
+            flight.SetAutopilotInput(0, 0, 0);
+            return;
+        }
+        if (!ReferenceEquals(target, _target) || _flight is null)
+        {
+            _target = target;
+            _flight = new FlightDriver(flight, target);
+        }
+        _flight.Fly();
+        if (Trace && Clock.FrameCount % 300 == 0)
+            Console.Error.WriteLine(FormattableString.Invariant($"autopilot t={Clock.SinceSceneLoad:0} flying {_flight.Phase} bus=({m.activeCar.Position.X:0},{m.activeCar.Position.Y:0},{m.activeCar.Position.Z:0}) {flight.GroundSpeedKmh:0} km/h target={target.Name} at ({target.Position.X:0},{target.Position.Z:0})"));
     }
 
     /// <summary>Prints where the autopilot is every few seconds (BUSWAY_AUTOPLAY_TRACE=1).</summary>

@@ -1,4 +1,5 @@
 using Busway.Game.Content;
+using Busway.Game.Store;
 using Busway.Game.Driving;
 using Busway.Game.Levels;
 using Busway.Game.Levels.Manoeuvre;
@@ -16,8 +17,21 @@ public static class AutoplaySession
     /// <summary>The autopilot of <paramref name="scene"/> (a driving scene).</summary>
     public static Autopilot Attach(Scene scene, GameContent content)
     {
+        UnlockPlayedLevel();
         var o = scene.Create("Autopilot");
         return o.Add(new Autopilot { map = content.City, courseRoute = m => CourseRoute(m, content) });
+    }
+
+    /// <summary>
+    /// The autopilot plays the level it was given: a current level past the highest unlocked one (a level asked for on
+    /// the command line) is unlocked, so that winning it shows the win panel instead of counting as an edited save.
+    /// </summary>
+    private static void UnlockPlayedLevel()
+    {
+        int mode = ProgressStore.GetInt(StoreKeys.Mode);
+        if (ProgressStore.CurrentLevelKey(mode) is not { } current || ProgressStore.HighestLevelKey(mode) is not { } highest) return;
+        int level = ProgressStore.GetInt(current);
+        if (level > ProgressStore.GetInt(highest)) ProgressStore.SetInt(highest, level);
     }
 
     /// <summary>The time limit of the level the scene plays, in seconds (300 when it cannot be read).</summary>
