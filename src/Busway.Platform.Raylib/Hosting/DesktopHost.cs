@@ -136,8 +136,8 @@ public sealed class DesktopHost : IDisposable
     {
         switch (Runtime.Services.Device)
         {
-            case DesktopDeviceActions d when on: d.Vibrated += Vibrate; d.TextShared += ShareText; break;
-            case DesktopDeviceActions d: d.Vibrated -= Vibrate; d.TextShared -= ShareText; break;
+            case DesktopDeviceActions d when on: d.Vibrated += Vibrate; d.TextShared += ShareText; d.UrlNotOpened += UrlNotOpened; break;
+            case DesktopDeviceActions d: d.Vibrated -= Vibrate; d.TextShared -= ShareText; d.UrlNotOpened -= UrlNotOpened; break;
             case HeadlessDeviceActions h when on: h.Vibrated += Vibrate; h.SharedText += ShareText; break;
             case HeadlessDeviceActions h: h.Vibrated -= Vibrate; h.SharedText -= ShareText; break;
         }
@@ -259,6 +259,12 @@ public sealed class DesktopHost : IDisposable
         if (!IsOpen) return;
         RL.SetClipboardText(text ?? "");
         ShowToast("Copied to the clipboard");
+    }
+
+    /// <summary>No program opened a web address: the toast shows it so the player can type it in.</summary>
+    private void UrlNotOpened(string url)
+    {
+        if (IsOpen) ShowToast($"No browser found. The address is {url}", 5f);
     }
 
     /// <summary>Shows a short message near the bottom of the window.</summary>

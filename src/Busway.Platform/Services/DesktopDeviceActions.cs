@@ -33,6 +33,9 @@ public sealed class DesktopDeviceActions : IDeviceActions
     /// <summary>Raised with the shared text (the backend copies it to the clipboard and shows a toast).</summary>
     public event Action<string>? TextShared;
 
+    /// <summary>Raised with an accepted address that no program could be started for (the backend shows it in a toast).</summary>
+    public event Action<string>? UrlNotOpened;
+
     /// <summary>Raised when quitting is asked for.</summary>
     public event Action? QuitAsked;
 
@@ -86,6 +89,7 @@ public sealed class DesktopDeviceActions : IDeviceActions
         catch (Exception e)
         {
             _log.Write($"Could not open '{uri.AbsoluteUri}' with {psi.FileName}: {e.Message}");
+            UrlNotOpened?.Invoke(uri.AbsoluteUri);
         }
     }
 

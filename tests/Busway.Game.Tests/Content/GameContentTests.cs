@@ -18,6 +18,9 @@ public sealed class GameContentTests
         { "parking-levels.json", "levels.3.hurdles=4", "parking-levels.json: level 3 \"Dogleg\": hurdles: is not a known field" },
         // bad reference between files: a course on a place the city map does not have
         { "parking-levels.json", "levels.3.place=\"parking-corse\"", "parking-levels.json: level 3 \"Dogleg\": place: no place named \"parking-corse\" in city.map" },
+        // a web address the game would hand to the desktop: only http and https
+        { "links.json", "privacy=\"file:///etc/passwd\"", "links.json: privacy: \"file:///etc/passwd\" is not an http or https address" },
+        { "adverts.json", "enableTestAds=\"yes\"", "adverts.json: enableTestAds: must be true or false" },
     };
 
     [Fact]

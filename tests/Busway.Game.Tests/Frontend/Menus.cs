@@ -20,6 +20,7 @@ internal sealed class Menus
     /// <summary>A player who has a profile and claimed today's reward, so the menu opens with nothing in front of it.</summary>
     public static void ReturningPlayer(GameHost g)
     {
+        g.Store.SetInt(Busway.Game.Store.StoreKeys.FirstStart, 1);
         g.Store.SetInt(Busway.Game.Store.StoreKeys.Profile, 1);
         g.Store.SetInt(Busway.Game.Store.StoreKeys.FirstDay, 1);
         g.Store.SetInt(Busway.Game.Store.StoreKeys.Day, 1);

@@ -30,7 +30,11 @@ public class DesktopDeviceActionsTests
         var log = new ConsoleLog { Echo = false };
         var started = new List<ProcessStartInfo>();
         var device = new DesktopDeviceActions(log, psi => { started.Add(psi); throw new Win32Exception(2, "not found"); });
+        var told = new List<string>();
+        device.UrlNotOpened += told.Add;
         device.OpenUrl("https://example.com/a page?q=1;rm -rf");
+        // With no handler the player is shown the address instead.
+        Assert.Equal(["https://example.com/a%20page?q=1;rm%20-rf"], told);
         var psi = Assert.Single(started);
         Assert.False(psi.UseShellExecute);
         Assert.Equal("", psi.Arguments);
