@@ -179,7 +179,7 @@ public static class GarageScene
         {
             int index = i;
             var def = catalog[i];
-            float y = -250 + i * 54;
+            float y = -262 + i * 54;
             var o = shop.CreateChild($"Quick{i + 1}");
             o.Add(At(Anchor.Right, -64, y + 20, 96, 46));
             o.Add(new Image { Color = BarDark, CornerRadius = 12 });

@@ -58,6 +58,8 @@ public static class MainMenuScene
 
         var menuObject = scene.Create("MainMenu");
         var menu = menuObject.Add(new MainMenu_Controller { links = content.Links, mainMenuPanel = home, coinText = bar.Coins });
+        // The label's text in the scene until the first coin check: the balance as the scene is built.
+        bar.Coins.Text = ProgressStore.GetInt(StoreKeys.Coins).ToString(CultureInfo.InvariantCulture);
         menu.driverName = bar.Name;
         menu.driverImage = bar.Portrait;
 
