@@ -30,7 +30,7 @@ public static partial class CityMapParser
         {
             if (index >= l.Args.Count) throw Fail(l, field, "missing");
             var text = l.Args[index];
-            if (!MapLine.TryNumber(text, out var v)) throw Fail(l, field, $"not a number ('{text}')");
+            if (!MapLine.TryNumber(text, out var v)) throw Fail(l, field, NotANumber(text));
             if (v < min || v > max) throw Fail(l, field, $"must be between {min} and {max} (got {text})");
             return v;
         }
@@ -38,10 +38,16 @@ public static partial class CityMapParser
         private float OptionNumber(MapLine l, string key, float fallback, float min, float max)
         {
             if (!l.Options.TryGetValue(key, out var text)) return fallback;
-            if (!MapLine.TryNumber(text, out var v)) throw Fail(l, key, $"not a number ('{text}')");
+            if (!MapLine.TryNumber(text, out var v)) throw Fail(l, key, NotANumber(text));
             if (v < min || v > max) throw Fail(l, key, $"must be between {min} and {max} (got {text})");
             return v;
         }
+
+        // "NaN", "inf" or 1e99 parse as numbers but lead nowhere: say so rather than "not a number".
+        private static string NotANumber(string text) =>
+            double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)
+                ? $"not a finite number the map can use ('{text}')"
+                : $"not a number ('{text}')";
 
         private int OptionInt(MapLine l, string key, int fallback, int min, int max)
         {

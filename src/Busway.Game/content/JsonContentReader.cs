@@ -33,7 +33,7 @@ internal sealed class JsonContentReader(string file)
         }
         catch (JsonException e)
         {
-            Problem("", "", $"not valid JSON (line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}): {FirstSentence(e.Message)}");
+            Problem("", "", $"not valid JSON (line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}): {Reason(e.Message)}");
             return null;
         }
     }
@@ -66,7 +66,7 @@ internal sealed class JsonContentReader(string file)
         JsonValueKind.True => "true",
         JsonValueKind.False => "false",
         JsonValueKind.Null => "null",
-        JsonValueKind.Array => "a list",
+        JsonValueKind.Array => ShortList(v),
         JsonValueKind.Object => "an object",
         _ => v.ValueKind.ToString(),
     };
@@ -77,9 +77,36 @@ internal sealed class JsonContentReader(string file)
     /// <summary>A point [x, z] as a message shows it.</summary>
     public static string Fmt(Vector2 p) => $"[{Fmt(p.X)}, {Fmt(p.Y)}]";
 
-    private static string FirstSentence(string message)
+    // A short list is shown as written ([1e9, 1e9]), a long one by its length.
+    private static string ShortList(JsonElement v)
     {
-        int dot = message.IndexOf(". ", StringComparison.Ordinal);
-        return dot > 0 ? message[..dot] : message;
+        var raw = v.GetRawText();
+        if (raw.Length <= 48 && !raw.Contains('\n')) return raw;
+        var n = v.GetArrayLength();
+        return n == 1 ? "a list of 1 item" : $"a list of {n} items";
+    }
+
+    /// <summary>
+    /// The parser's reason in an author's words: what was found and what was expected there. The parser's own
+    /// position suffix is dropped (the message gives line and position), and its jargon is put plainly.
+    /// </summary>
+    internal static string Reason(string message)
+    {
+        var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        var text = (cut >= 0 ? message[..cut] : message).Trim().TrimEnd('.');
+        if (text.StartsWith("Expected depth to be zero at the end of the JSON payload", StringComparison.Ordinal))
+            return "the file ends inside an object or list; expected a closing } or ]";
+        if (text.StartsWith("The input does not contain any JSON tokens", StringComparison.Ordinal))
+            return "the file is empty; expected a JSON object";
+        if (text.Contains("is an invalid start of a value", StringComparison.Ordinal))
+            return text.Replace("is an invalid start of a value", "cannot start a value; expected a number, text in double quotes, true, false, null, { or [", StringComparison.Ordinal);
+        if (text.Contains("is invalid after a single JSON value. Expected end of data", StringComparison.Ordinal))
+            return text.Replace("is invalid after a single JSON value. Expected end of data", "comes after the end of the file's object; expected nothing more", StringComparison.Ordinal);
+        if (text.StartsWith("Expected end of string, but instead reached end of data", StringComparison.Ordinal))
+            return "the file ends inside a text; expected a closing \"";
+        if (text.StartsWith("Expected a value, but instead reached end of data", StringComparison.Ordinal) ||
+            text.StartsWith("Expected start of a property name or value, but instead reached end of data", StringComparison.Ordinal))
+            return "the file ends where a value was expected";
+        return text.Replace("JSON payload", "file", StringComparison.Ordinal);
     }
 }

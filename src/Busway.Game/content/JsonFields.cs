@@ -39,7 +39,9 @@ internal readonly struct JsonFields(JsonContentReader reader, JsonElement elemen
         if (!Required(field, out var v)) return min;
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt64(out var x))
         {
-            Problem(field, $"must be a whole number (got {JsonContentReader.Describe(v)})");
+            Problem(field, v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var whole) && Math.Floor(whole) == whole
+                ? $"must be {max} or less (got {v.GetRawText()})"
+                : $"must be a whole number (got {JsonContentReader.Describe(v)})");
             return min;
         }
         if (x < min) { Problem(field, $"must be {min} or more (got {x})"); return min; }
@@ -54,7 +56,11 @@ internal readonly struct JsonFields(JsonContentReader reader, JsonElement elemen
         if (!Required(field, out var v)) return min;
         if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var x) || !double.IsFinite(x))
         {
-            Problem(field, $"must be a number (got {JsonContentReader.Describe(v)})");
+            Problem(field, v.ValueKind == JsonValueKind.Number
+                ? $"is too large to be a number (got {v.GetRawText()}); use one between {JsonContentReader.Fmt(min)} and {JsonContentReader.Fmt(max)}"
+                : v.ValueKind == JsonValueKind.String && double.TryParse(v.GetString(), System.Globalization.CultureInfo.InvariantCulture, out var written) && double.IsFinite(written)
+                    ? $"must be a number, not text (got {JsonContentReader.Describe(v)})"
+                    : $"must be a number (got {JsonContentReader.Describe(v)})");
             return min;
         }
         if (x < min || x > max)

@@ -27,6 +27,7 @@ internal sealed class ManoeuvreContentReader
     private readonly JsonContentReader _reader;
     private readonly CityMap _map;
     private readonly List<ParkingLayout> _levels = [];
+    private readonly Dictionary<string, int> _levelNames = new(StringComparer.Ordinal);
     private ReverseCourseLayout? _reverse;
 
     private ManoeuvreContentReader(string file, CityMap map)
@@ -83,6 +84,13 @@ internal sealed class ManoeuvreContentReader
         var lanes = ReadLanes(f, frame);
         var lines = ReadLines(f, frame);
         var bay = ReadBay(f, frame);
+        if (name is not null && !_levelNames.TryAdd(name, index))
+            f.Problem("name", $"\"{name}\" is also the name of level {_levelNames[name]}; every level needs a name of its own");
+        // A course with nothing to steer round is no level.
+        if (!f.TryGet("lanes", out var laneList) || laneList.ValueKind != JsonValueKind.Array || laneList.GetArrayLength() == 0)
+            f.Problem("lanes", "a parking level needs at least one lane of barriers (got none)");
+        if (bay is not null && f.Has("start") && BayCovers(bay, start.At))
+            f.Problem("bay", $"the bay at {Fmt(bay.At)} covers the start at {Fmt(start.At)}; the bus would begin the level already parked");
         if (_reader.ProblemCount > before || name is null || frame is null || bay is null) return null;
         return new ParkingLayout(index, name, frame.Place.Name, hurdle, start, lanes, lines, bay);
     }
@@ -228,7 +236,7 @@ internal sealed class ManoeuvreContentReader
         foreach (var p in list.EnumerateArray())
         {
             var field = $"points[{i++}]";
-            if (!TryPoint(p, out var at)) { f.Problem(field, $"must be a point [x, z] (got {Describe(p)})"); continue; }
+            if (PointProblem(p, out var at) is { } wrong) { f.Problem(field, wrong); continue; }
             if (frame is not null && !frame.Inside(at, margin))
                 f.Problem(field, $"{Fmt(at)} lies outside the area of \"{frame.Place.Name}\" ({Area(frame)})");
             if (points.Count > 0 && Vector2.Distance(points[^1], at) < 0.5f)
@@ -241,23 +249,39 @@ internal sealed class ManoeuvreContentReader
     private static Vector2 ReadPoint(JsonFields f, string field, CourseFrame? frame)
     {
         if (!f.TryGet(field, out var v)) { f.Problem(field, "is missing"); return default; }
-        if (!TryPoint(v, out var at)) { f.Problem(field, $"must be a point [x, z] (got {Describe(v)})"); return default; }
+        if (PointProblem(v, out var at) is { } wrong) { f.Problem(field, wrong); return default; }
         if (frame is not null && !frame.Inside(at, EdgeMargin))
             f.Problem(field, $"{Fmt(at)} lies outside the area of \"{frame.Place.Name}\" ({Area(frame)})");
         return at;
     }
 
-    private static bool TryPoint(JsonElement v, out Vector2 at)
+    /// <summary>Whether a point lies on the bay's painted rectangle or within a bus's half-width of it.</summary>
+    private static bool BayCovers(BayLayout bay, Vector2 point)
+    {
+        const float margin = 1.5f;
+        var (inward, side) = CourseGeometry.BayAxes(bay);
+        var d = point - bay.At;
+        return MathF.Abs(Vector2.Dot(d, inward)) <= bay.Length / 2 + margin && MathF.Abs(Vector2.Dot(d, side)) <= bay.Width / 2 + margin;
+    }
+
+    // Farther than any city reaches: a coordinate this large is a typing slip, not a place.
+    private const double FarthestCoordinate = 10_000;
+
+    /// <summary>Why the value is not a usable point [x, z] (naming a non-finite or absurd number), or null.</summary>
+    private static string? PointProblem(JsonElement v, out Vector2 at)
     {
         at = default;
-        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return false;
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2) return $"must be a point [x, z] (got {Describe(v)})";
         var x = v[0];
         var z = v[1];
-        if (x.ValueKind != JsonValueKind.Number || z.ValueKind != JsonValueKind.Number) return false;
-        double a = x.GetDouble(), b = z.GetDouble();
-        if (!double.IsFinite(a) || !double.IsFinite(b) || Math.Abs(a) > 10_000 || Math.Abs(b) > 10_000) return false;
-        at = new Vector2((float)a, (float)b);
-        return true;
+        foreach (var (c, axis) in new[] { (x, "x"), (z, "z") })
+        {
+            if (c.ValueKind != JsonValueKind.Number) return $"{axis} must be a number (got {Describe(c)} in {Describe(v)})";
+            if (!c.TryGetDouble(out var n) || !double.IsFinite(n)) return $"{axis} is not a finite number (got {c.GetRawText()})";
+            if (Math.Abs(n) > FarthestCoordinate) return $"{axis} = {c.GetRawText()} is absurdly far; points lie within {FarthestCoordinate:0} m of the place";
+        }
+        at = new Vector2((float)x.GetDouble(), (float)z.GetDouble());
+        return null;
     }
 
     private static string Area(CourseFrame frame) => $"site {frame.Place.SiteId} {frame.Area}";
