@@ -18,6 +18,9 @@ public sealed class BusCameraSetup : Behaviour
     // The buses have no cab inside; the hood view looks over the nose from just above and ahead of the windscreen.
     private const float AboveWindscreen = 0.3f, AheadOfNose = 0.6f;
 
+    /// <summary>Where the top view is centred on the reverse course, metres along the bus's heading.</summary>
+    public const float ReverseTopLead = -6f;
+
     private SceneObject? _fitted;
     private SceneObject? _marker;
 
@@ -53,7 +56,11 @@ public sealed class BusCameraSetup : Behaviour
         var chase = Object.Get<ChaseCamera>();
         if (chase is null) return;
         // Parking bays and the reverse course are where the corners matter.
-        chase.HighRearViewEnabled = ProgressStore.GetInt(StoreKeys.Mode) == 1 || Level8.ins is { IsAttached: true };
+        bool reverseCourse = Level8.ins is { IsAttached: true };
+        chase.HighRearViewEnabled = ProgressStore.GetInt(StoreKeys.Mode) == 1 || reverseCourse;
+        // Backing down the course, the way to go is behind the bus: the top view shows more of it, so the gates
+        // and the finish come into sight above the speedometer rather than under it.
+        chase.TopLead = reverseCourse ? ReverseTopLead : 0;
         if (Runtime.Input.WasPressed(Key.N))
         {
             chase.TopNorthUp = !chase.TopNorthUp;

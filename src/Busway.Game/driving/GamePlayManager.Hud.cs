@@ -54,6 +54,26 @@ public sealed partial class GamePlayManager
         if (musicIndex >= bgAudioClips.Count) return;
         bgAudioSource.Clip = bgAudioClips[musicIndex];
         bgAudioSource.Play();
+        ShowTrackName(bgAudioClips[musicIndex].Name);
+    }
+
+    /// <summary>Seconds the track's name stays up after the music button.</summary>
+    public const float TrackNameSeconds = 2.5f;
+
+    private void ShowTrackName(string name)
+    {
+        if (nowPlaying is null) return;
+        nowPlaying.Text = "Now playing: " + name;
+        (nowPlaying.Object.Parent ?? nowPlaying.Object).Show();
+        CancelInvoke(_hideTrackName ??= HideTrackName);
+        Invoke(_hideTrackName, TrackNameSeconds);
+    }
+
+    private Action? _hideTrackName;
+
+    private void HideTrackName()
+    {
+        if (nowPlaying is not null) (nowPlaying.Object.Parent ?? nowPlaying.Object).Hide();
     }
 
     /// <summary>The respawn button: puts the bus on its respawn point (velocity untouched).</summary>

@@ -59,6 +59,12 @@ public sealed partial class GamePlayManager : Behaviour
     public List<AudioClip> bgAudioClips = [];
     public AudioSource bgAudioSource = null!;
 
+    /// <summary>The driving HUD's root, put away while a finish view plays.</summary>
+    public SceneObject? hudRoot;
+
+    /// <summary>The label that names the track the music button moved to, for a moment.</summary>
+    public Label? nowPlaying;
+
     /// <summary>The general sound-effect source: the first of <see cref="allAudioSource"/> (its volume is "SoundVolume").</summary>
     public AudioSource? EffectsSource => allAudioSource.Count > 0 ? allAudioSource[0].Get<AudioSource>() : null;
     public List<AudioClip> collideWithObject = [];

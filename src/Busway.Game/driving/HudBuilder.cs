@@ -39,6 +39,12 @@ public static class HudBuilder
 
         // Round buttons, top right.
         var music = Button(hud, "MusicButton", At(Anchor.TopRight, -52, 50, 72, 72), PanelDark, m.ChangeMusic, Pictures.Music, corner: 36);
+        // Under the countdown, where nothing else sits: the name of the track the music button moved to.
+        var playing = Panel(hud, "NowPlaying", At(Anchor.Top, 0, 104, 420, 40), PanelDark, 20);
+        playing.Rect.BlocksPointer = false;
+        m.nowPlaying = Text(playing.Object, "Title", UiRect.Fill(), "", 20, TextLight);
+        m.nowPlaying.Ellipsis = true;
+        playing.Object.Hide();
         music.Shortcut = Key.M;
         music.PadShortcut = GamepadButton.DpadUp;
         var respawn = Button(hud, "RespawnButton", At(Anchor.TopRight, -134, 50, 72, 72), PanelDark, m.ReSpawnButton, Pictures.Respawn, corner: 36);
@@ -65,6 +71,7 @@ public static class HudBuilder
         var popups = BuildStopWidgets(hud, m);
         var (overlays, offer, winCard, failCard) = BuildOverlays(scene, m);
         m.engineButton.Picture = m.engineOn;
+        m.hudRoot = hud;
         return new HudParts(hud, overlays, respawn, offer, popups, winCard, failCard);
     }
 

@@ -5,13 +5,16 @@ using Busway.Platform.Rendering;
 
 namespace Busway.Game.Driving;
 
-/// <summary>A bright arrow painted on a bus's roof, pointing to its front: seen from above, which end is which.</summary>
+/// <summary>
+/// A bright chevron painted at the front of a bus's roof: seen from above, which end is which. Cyan and short, so
+/// it never reads as the yellow guide arrow of a course.
+/// </summary>
 internal static class RoofMarker
 {
     /// <summary>Name of the marker's object under the bus.</summary>
     public const string Name = "RoofMarker";
 
-    private static readonly Rgba Colour = new(255, 214, 40);
+    private static readonly Rgba Colour = new(70, 225, 255);
     private static readonly Dictionary<(int, int), MeshData> Meshes = [];
 
     /// <summary>The marker of a bus, made (hidden) the first time it is asked for.</summary>
@@ -32,8 +35,8 @@ internal static class RoofMarker
         var key = ((int)MathF.Round(length * 10), (int)MathF.Round(width * 10));
         if (Meshes.TryGetValue(key, out var mesh)) return mesh;
         var mb = new MeshBuilder("roof-marker");
-        float reach = length * 0.32f;
-        GroundPaint.Arrow(mb, new Vector2(0, -reach), new Vector2(0, reach), width * 0.16f, 0, Colour);
+        float nose = length / 2 - 0.5f;
+        GroundPaint.Arrow(mb, new Vector2(0, nose - MathF.Min(3.2f, length * 0.3f)), new Vector2(0, nose), width * 0.14f, 0, Colour);
         mesh = mb.Build();
         Meshes[key] = mesh;
         return mesh;

@@ -79,6 +79,9 @@ public sealed class ParkingLevel : Behaviour
         var m = GamePlayManager.ins;
         m?.busCamera.Hide();
         m?.busCanvas.Hide();
+        // The finish view is the bus's moment: countdown, counter, speedometer and the rest of the HUD step aside.
+        m?.hudRoot?.Hide();
+        collisionCheckImage.Hide();
         finishCamera.Show();
         Invoke(Success, SuccessDelay);
     }

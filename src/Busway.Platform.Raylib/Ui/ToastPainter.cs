@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Busway.Platform.Raylib.Ui;
 
-/// <summary>A short message near the bottom of the window that fades out (for example "copied to the clipboard").</summary>
+/// <summary>
+/// A short message near the top of the window that fades out (for example "copied to the clipboard"). It sits
+/// below the top row of a HUD, clear of the speedometer and the controls along the bottom edge.
+/// </summary>
 public sealed class ToastPainter
 {
     private string _text = "";
@@ -34,7 +37,7 @@ public sealed class ToastPainter
         float size = 24 * scale;
         var text = fonts.Measure(_text, size);
         float padX = 22 * scale, padY = 12 * scale;
-        var rect = new Rectangle((screen.X - text.X) / 2 - padX, screen.Y - 110 * scale, text.X + padX * 2, text.Y + padY * 2);
+        var rect = new Rectangle((screen.X - text.X) / 2 - padX, 150 * scale, text.X + padX * 2, text.Y + padY * 2);
         RL.DrawRectangleRounded(rect, 0.5f, 8, new Color(20, 24, 32, (int)(220 * alpha)));
         fonts.Draw(_text, new Vector2(rect.X + padX, rect.Y + padY), size, new Color(255, 255, 255, (int)(255 * alpha)));
     }

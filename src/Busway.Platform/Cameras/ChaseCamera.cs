@@ -110,6 +110,9 @@ public sealed class ChaseCamera : Behaviour
         set { _highRearEnabled = value; if (!value && _view == ChaseView.HighRear) _view = ChaseView.Chase; }
     }
 
+    /// <summary>Metres along the target's heading the top view is centred (negative: behind it, for backing up).</summary>
+    public float TopLead { get; set; }
+
     /// <summary>The top view keeps north (+Z) up the screen instead of the target's heading.</summary>
     public bool TopNorthUp { get; set; }
 
@@ -196,7 +199,7 @@ public sealed class ChaseCamera : Behaviour
         switch (_view)
         {
             case ChaseView.Top:
-                var above = tp + new Vector3(0, TopHeight, 0);
+                var above = tp + heading * TopLead + new Vector3(0, TopHeight, 0);
                 _follow = snap ? above : Vector3.Lerp(_follow, above, MathUtil.Damp(PositionDamping, dt));
                 pos = _follow;
                 look = new Vector3(pos.X, tp.Y, pos.Z) + ahead * 0.5f;

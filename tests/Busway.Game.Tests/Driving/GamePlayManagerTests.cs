@@ -122,8 +122,13 @@ public class GamePlayManagerTests
             seen.Add(m.MusicIndex);
             Assert.Same(m.bgAudioClips[m.MusicIndex], m.bgAudioSource.Clip);
             Assert.Equal(0, m.bgAudioSource.Time, 3);
+            // The player sees which track now plays, for a moment.
+            Assert.Equal("Now playing: " + m.bgAudioClips[m.MusicIndex].Name, m.nowPlaying!.Text);
+            Assert.True(m.nowPlaying.Object.IsShownInHierarchy);
         }
         Assert.Equal([1, 2, 0], seen);
+        game.Host.RunFor(Game.Driving.GamePlayManager.TrackNameSeconds + 0.1);
+        Assert.False(m.nowPlaying!.Object.IsShownInHierarchy);
     }
 
     [Fact]

@@ -30,7 +30,10 @@ public class ManoeuvreRenderTests
         ParkingScenes.Place(bus, frame.Ground(centre), frame.Heading(layout.Bay.Heading));
         Render(game, finish, frames: 50);
         Assert.True(ParkingLevel.ins!.finishCamera.IsShown);
-        AssertDrawn(finish);
+        // The finish view has the whole screen: no HUD over it, so the lot's asphalt is most of the picture.
+        Assert.False(game.Manager.hudRoot!.IsShown);
+        Assert.False(ParkingLevel.ins.collisionCheckImage.IsShown);
+        AssertDrawn(finish, maxTopShare: 0.8);
     }
 
     [DisplayFact]
@@ -96,11 +99,11 @@ public class ManoeuvreRenderTests
         Assert.Equal(0, host.Run());
     }
 
-    private static void AssertDrawn(string png)
+    private static void AssertDrawn(string png, double maxTopShare = 0.6)
     {
         Assert.True(File.Exists(png), $"{png} was not saved");
         var (variance, topShare) = Screens.Measure(png);
         Assert.True(variance > 300, $"{png} looks blank (luminance variance {variance:0})");
-        Assert.True(topShare < 0.6, $"one colour fills {topShare:P0} of {png}");
+        Assert.True(topShare < maxTopShare, $"one colour fills {topShare:P0} of {png}");
     }
 }

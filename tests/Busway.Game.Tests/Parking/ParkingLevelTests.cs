@@ -104,6 +104,8 @@ public class ParkingLevelTests
 
         Assert.True(script.finishCamera.IsShown);
         Assert.False(m.busCamera.IsShown || m.busCanvas.IsShown);
+        // Nothing of the HUD stays over the finish view.
+        Assert.False(m.hudRoot!.IsShown || script.collisionCheckImage.IsShown);
         Assert.NotEmpty(script.successParticle);
         Assert.All(script.successParticle, p => Assert.True(p.IsPlaying));
 
