@@ -152,6 +152,8 @@ internal sealed class DrawnFrameFigures : IFigureSource
         runtime.FrameRateCap = 60;
         RunFor(host, TimeSpan.FromSeconds(0.5));
         var old = runtime.CurrentScene;
+        var geometry = host.Renderer!.Static;
+        var (builds, reuses) = (geometry.Builds, geometry.Reuses);
         loading.load_screen_For_Next();
         var times = new List<FrameTiming>();
         var watch = Stopwatch.StartNew();
@@ -163,8 +165,8 @@ internal sealed class DrawnFrameFigures : IFigureSource
         }
         runtime.FrameRateCap = FrameRateCap.Unlimited;
         var busy = times.Select(t => t.BusyMs).ToArray();
-        context.Log.Write($"bench: level change: {times.Count} frames in {watch.Elapsed.TotalMilliseconds:0} ms, " +
-            $"frames over 33 ms: {busy.Count(b => b > 33)}, the slowest {string.Join(", ", busy.OrderDescending().Take(5).Select(b => b.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} ms");
+        context.Log.Write($"bench: level change: {times.Count} frames in {watch.Elapsed.TotalMilliseconds:0} ms, static geometry groups merged {geometry.Builds - builds}, kept {geometry.Reuses - reuses}, " +
+            $"frames over 33 ms: {busy.Count(b => b > 33)}, the slowest {string.Join("; ", times.OrderByDescending(t => t.BusyMs).Take(3).Select(t => $"{t.BusyMs:0.0} ms (logic {t.LogicMs:0.0}, draw {t.DrawMs:0.0}, present {t.PresentMs:0.0})"))}");
         return new FigureLine("level change: longest frame from NEXT to the next level's first city frame", busy.Max(), "ms",
             "steady drawn driving frame median (1280x720)", steadyMs, "ms").WithValueTarget(MaxHitchMs);
     }

@@ -164,8 +164,10 @@ public sealed class DesktopHost : IDisposable
         if (f12) _pendingScreenshot ??= Screenshots.NextPath(ScreenshotFolder, DateTime.Now);
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         Runtime.Frame(dt);
-        // A scene that has just come in leaves its build's garbage: collect it before its city is merged on top.
-        if (!ReferenceEquals(Runtime.CurrentScene, _trimScene) && Options.TrimMemoryAfterLoad && Runtime.CurrentScene.StaticGeometryVersion != 0) MemoryTrim.AfterLoad();
+        // The first scene with a city leaves its build's garbage: collect it before the city is merged on top, which
+        // is the run's peak. Later scenes mostly keep the merged city, so they skip this pause.
+        if (!ReferenceEquals(Runtime.CurrentScene, _trimScene) && Options.TrimMemoryAfterLoad && Runtime.CurrentScene.StaticGeometryVersion != 0 && Renderer?.Static.Chunks.Count == 0)
+            MemoryTrim.AfterLoad();
         long t1 = Stopwatch.GetTimestamp();
 
         int index = FramesDrawn + 1;

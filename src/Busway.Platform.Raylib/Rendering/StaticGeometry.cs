@@ -10,6 +10,7 @@ namespace Busway.Platform.Raylib.Rendering;
 public sealed class StaticGeometry : IDisposable
 {
     private readonly List<StaticChunk> _chunks = [];
+    private readonly List<Group> _groups = [];
     private readonly List<SceneObject> _stack = [];
     private Scene? _scene;
     private int _version = int.MinValue;
@@ -42,22 +43,57 @@ public sealed class StaticGeometry : IDisposable
     /// <summary>Triangles in all chunks.</summary>
     public int TriangleCount { get; private set; }
 
-    /// <summary>Rebuilds when the scene or its static geometry changed since the last call.</summary>
+    /// <summary>Merges that were not needed because an earlier scene had merged the same geometry.</summary>
+    public int Reuses { get; private set; }
+
+    /// <summary>
+    /// Rebuilds when the scene or its static geometry changed since the last call. The scene root holding most of
+    /// the static geometry (the city) is merged on its own and everything else together; a group whose renderers are
+    /// the same meshes at the same places with the same flags as one already merged, in this scene or the one
+    /// before, keeps its GPU chunks. So the next level on the same map merges only what differs.
+    /// </summary>
     public void Update(Scene scene)
     {
         if (ReferenceEquals(scene, _scene) && scene.StaticGeometryVersion == _version) return;
         _scene = scene;
         _version = scene.StaticGeometryVersion;
-        Release();
-        // Each chunk goes to the GPU as soon as it is written, straight from the writer's buffers: the whole city
-        // is never held twice in managed memory.
-        MergeInto(scene, CellSize, MaxCellsPerSide, _stack, (kind, positions, normals, colors, indices, bounds) =>
+        Rebuild(scene);
+    }
+
+    // Apart from Update, so the lambdas' captured state is not allocated on every frame's early return.
+    private void Rebuild(Scene scene)
+    {
+        var (main, rest) = Collect(scene, _stack);
+        _chunks.Clear();
+        TriangleCount = 0;
+        RendererCount = main.Count + rest.Count;
+        // A scene with no static geometry (a menu) draws none but lets the merged city wait for the next drive.
+        if (RendererCount == 0) return;
+        var kept = new List<Group>(2);
+        foreach (var found in (ReadOnlySpan<List<Found>>)[main, rest])
         {
-            _chunks.Add(new StaticChunk(GpuMesh.Upload(positions, normals, colors, indices, bounds), kind));
-            TriangleCount += indices.Length / 3;
-        }, out int renderers);
-        RendererCount = renderers;
-        Builds++;
+            if (found.Count == 0) continue;
+            var group = _groups.Find(g => !kept.Contains(g) && g.Matches(found));
+            if (group is not null) Reuses++;
+            else
+            {
+                group = new Group(found);
+                // Each chunk goes to the GPU as soon as it is written, straight from the writer's buffers: the whole
+                // city is never held twice in managed memory.
+                MergeFound(found, CellSize, MaxCellsPerSide, (kind, positions, normals, colors, indices, bounds) =>
+                    group.Chunks.Add(new StaticChunk(GpuMesh.Upload(positions, normals, colors, indices, bounds), kind)));
+                Builds++;
+            }
+            kept.Add(group);
+        }
+        foreach (var g in _groups) if (!kept.Contains(g)) g.Dispose();
+        _groups.Clear();
+        _groups.AddRange(kept);
+        foreach (var g in _groups)
+        {
+            _chunks.AddRange(g.Chunks);
+            foreach (var c in g.Chunks) TriangleCount += c.Mesh.TriangleCount;
+        }
     }
 
     /// <summary>
@@ -82,29 +118,89 @@ public sealed class StaticGeometry : IDisposable
     /// <summary>Like <see cref="Merge"/>, handing each chunk to <paramref name="sink"/> as it is written.</summary>
     public static void MergeInto(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, StaticChunkSink sink, out int renderers)
     {
-        var stack = scratch ?? [];
-        stack.Clear();
-        var found = new List<(MeshRenderer Renderer, Matrix4x4 World, Aabb Bounds)>();
-        var extent = Aabb.Empty;
-        for (int i = scene.Roots.Count - 1; i >= 0; i--) stack.Add(scene.Roots[i]);
-        while (stack.Count > 0)
+        var (main, rest) = Collect(scene, scratch ?? []);
+        main.AddRange(rest);
+        renderers = main.Count;
+        MergeFound(main, cellSize, maxCellsPerSide, sink);
+    }
+
+    /// <summary>One shown static renderer: what is drawn, where, and how.</summary>
+    // No reference to the renderer itself: a kept group must not hold the scene it came from.
+    private readonly record struct Found(MeshData Mesh, int Version, Matrix4x4 World, Rgba Tint, StaticChunkKind Kind, Aabb Bounds);
+
+    /// <summary>Merged chunks of some renderers, with what they were made from so a later scene can tell it is the same.</summary>
+    private sealed class Group(List<Found> found) : IDisposable
+    {
+        public List<StaticChunk> Chunks { get; } = [];
+
+        public bool Matches(List<Found> other)
         {
-            var o = stack[^1];
-            stack.RemoveAt(stack.Count - 1);
-            if (!o.IsShownInHierarchy || o.IsDestroyed) continue;
-            var comps = o.Components;
-            for (int c = 0; c < comps.Count; c++)
+            if (other.Count != found.Count) return false;
+            for (int i = 0; i < other.Count; i++)
             {
-                if (comps[c] is not MeshRenderer { IsStatic: true, Mesh: { } mesh } r || mesh.VertexCount == 0) continue;
-                var world = o.WorldMatrix;
-                var bounds = LocalBounds(mesh).Transform(world);
-                found.Add((r, world, bounds));
-                extent = extent.Union(bounds);
+                var (a, b) = (found[i], other[i]);
+                if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.World != b.World || a.Tint != b.Tint || a.Kind != b.Kind) return false;
             }
-            var children = o.Children;
-            for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i]);
+            return true;
         }
-        renderers = found.Count;
+
+        public void Dispose()
+        {
+            foreach (var c in Chunks) c.Mesh.Dispose();
+            Chunks.Clear();
+        }
+    }
+
+    /// <summary>The shown static renderers: those under the root holding the most vertices, and all the others.</summary>
+    private static (List<Found> Main, List<Found> Others) Collect(Scene scene, List<SceneObject> stack)
+    {
+        var main = new List<Found>();
+        var rest = new List<Found>();
+        var current = new List<Found>();
+        int mainVertices = -1;
+        foreach (var root in scene.Roots)
+        {
+            current.Clear();
+            int vertices = 0;
+            stack.Clear();
+            stack.Add(root);
+            while (stack.Count > 0)
+            {
+                var o = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                if (!o.IsShownInHierarchy || o.IsDestroyed) continue;
+                var comps = o.Components;
+                for (int c = 0; c < comps.Count; c++)
+                {
+                    if (comps[c] is not MeshRenderer { IsStatic: true, Mesh: { } mesh } r || mesh.VertexCount == 0) continue;
+                    var world = o.WorldMatrix;
+                    current.Add(new Found(mesh, mesh.Version, world, r.Tint, new StaticChunkKind(r.Emissive, r.NightOnly, r.Lit, r.IsDetail), LocalBounds(mesh).Transform(world)));
+                    vertices += mesh.VertexCount;
+                }
+                var children = o.Children;
+                for (int i = children.Count - 1; i >= 0; i--) stack.Add(children[i]);
+            }
+            if (current.Count == 0) continue;
+            if (vertices > mainVertices)
+            {
+                rest.AddRange(main);
+                main.Clear();
+                main.AddRange(current);
+                mainVertices = vertices;
+            }
+            else
+            {
+                rest.AddRange(current);
+            }
+        }
+        return (main, rest);
+    }
+
+    /// <summary>Cuts the renderers' triangles into grid cells and writes each cell's chunks to the sink.</summary>
+    private static void MergeFound(List<Found> found, float cellSize, int maxCellsPerSide, StaticChunkSink sink)
+    {
+        var extent = Aabb.Empty;
+        foreach (var f in found) extent = extent.Union(f.Bounds);
 
         // Small cells let the view skip what it cannot see: on a software rasteriser each vertex costs about as
         // much as a hundredth of a draw call, so culling finely pays even at a few hundred calls.
@@ -126,15 +222,13 @@ public sealed class StaticGeometry : IDisposable
         }
         for (int ri = 0; ri < found.Count; ri++)
         {
-            var (r, world, bounds) = found[ri];
-            var kind = new StaticChunkKind(r.Emissive, r.NightOnly, r.Lit, r.IsDetail);
+            var (mesh, _, world, _, kind, bounds) = found[ri];
             var lo = CellOf(bounds.Min);
             if (lo == CellOf(bounds.Max))
             {
                 Put(kind, lo, ri, -1);
                 continue;
             }
-            var mesh = r.Mesh!;
             var pos = mesh.Positions;
             var idx = mesh.Indices;
             int n = pos.Count;
@@ -159,16 +253,16 @@ public sealed class StaticGeometry : IDisposable
             for (int e = 0; e < entries.Count;)
             {
                 var (ri, t) = entries[e];
-                var (r, world, _) = found[ri];
+                var (mesh, _, world, tint, _, _) = found[ri];
                 if (t < 0)
                 {
-                    writer.Append(r.Mesh!, world, r.Tint);
+                    writer.Append(mesh, world, tint);
                     e++;
                     continue;
                 }
                 run.Clear();
                 for (; e < entries.Count && entries[e].Renderer == ri && entries[e].Triangle >= 0; e++) run.Add(entries[e].Triangle);
-                writer.AppendTriangles(r.Mesh!, world, r.Tint, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(run));
+                writer.AppendTriangles(mesh, world, tint, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(run));
             }
             writer.Flush();
         }
@@ -185,7 +279,8 @@ public sealed class StaticGeometry : IDisposable
 
     private void Release()
     {
-        foreach (var c in _chunks) c.Mesh.Dispose();
+        foreach (var g in _groups) g.Dispose();
+        _groups.Clear();
         _chunks.Clear();
         TriangleCount = 0;
     }

@@ -1,0 +1,70 @@
+using Busway.Platform.Hosting;
+using Busway.Platform.Raylib.Hosting;
+using Busway.Platform.Raylib.Rendering;
+using Busway.Platform.Rendering;
+
+namespace Busway.Platform.Tests.Raylib;
+
+[Collection(WindowCollection.Name)]
+public class StaticGeometryReuseTests
+{
+    private static readonly MeshData Box = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Rgba.White).Build();
+
+    private static SceneBuilder Level(float propX, float movedBuildingX = 0, bool withStatics = true) => s =>
+    {
+        var camera = s.Create("Camera");
+        camera.Tag = "MainCamera";
+        camera.Add(new Camera());
+        camera.LocalPosition = new Vector3(0, 20, -40);
+        if (!withStatics) return [];
+        var city = s.Create("City");
+        for (int i = 0; i < 30; i++)
+        {
+            var b = city.CreateChild("b" + i);
+            b.LocalPosition = new Vector3(i == 0 ? movedBuildingX : i * 8, 0, i % 5 * 8);
+            b.Add(new MeshRenderer { Mesh = Box, IsStatic = true });
+        }
+        var prop = s.Create("Props").CreateChild("cone");
+        prop.LocalPosition = new Vector3(propX, 0, 3);
+        prop.Add(new MeshRenderer { Mesh = Box, IsStatic = true, Tint = new Rgba(255, 120, 0) });
+        return [];
+    };
+
+    [DisplayFact]
+    public void The_merged_city_is_kept_across_scenes_and_only_what_differs_is_merged_again()
+    {
+        var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("level1", Level(propX: 5));
+        scenes.Register("level2", Level(propX: 9));
+        scenes.Register("menu", Level(0, withStatics: false));
+        scenes.Register("moved", Level(propX: 9, movedBuildingX: -50));
+        using var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions { VSync = false, Audio = false, FrameRateCap = FrameRateCap.Unlimited });
+        desktop.Open();
+        var geometry = desktop.Renderer!.Static;
+        List<GpuMesh> Show(string name)
+        {
+            scenes.LoadNow(name);
+            Assert.True(desktop.Step());
+            return geometry.Chunks.Select(c => c.Mesh).ToList();
+        }
+
+        var first = Show("level1");
+        Assert.Equal((2, 0), (geometry.Builds, geometry.Reuses));
+        var second = Show("level2");
+        Assert.Equal((3, 1), (geometry.Builds, geometry.Reuses));
+        // The city's chunks are the very same GPU meshes; only the prop's were made anew.
+        Assert.Equal(second.Count - 1, second.Intersect(first).Count());
+
+        Assert.Empty(Show("menu"));
+        var back = Show("level2");
+        Assert.Equal((3, 3), (geometry.Builds, geometry.Reuses));
+        Assert.Equal(second, back);
+
+        // One building moved: the city is merged again, the unchanged prop kept.
+        var moved = Show("moved");
+        Assert.Equal((4, 4), (geometry.Builds, geometry.Reuses));
+        Assert.Single(moved.Intersect(second));
+        Assert.Equal(geometry.Chunks.Sum(c => c.Mesh.TriangleCount), geometry.TriangleCount);
+    }
+}
