@@ -92,7 +92,16 @@ public sealed class Autopilot : Behaviour
         }
         _road.Drive(Clock.Delta);
         if (Trace && Clock.FrameCount % 300 == 0)
-            Console.Error.WriteLine(FormattableString.Invariant($"autopilot t={Clock.SinceSceneLoad:0} bus=({m.activeCar.Position.X:0},{m.activeCar.Position.Z:0}) v={vehicle.ForwardSpeedKmh:0} target={target.Name} at ({target.Position.X:0},{target.Position.Z:0}) next={_road.Next}/{_road.Points.Count} {_road.LastLimits}"));
+            Console.Error.WriteLine(FormattableString.Invariant($"autopilot t={Clock.SinceSceneLoad:0} bus=({m.activeCar.Position.X:0},{m.activeCar.Position.Z:0}) v={vehicle.ForwardSpeedKmh:0} target={target.Name} at ({target.Position.X:0},{target.Position.Z:0}) next={_road.Next}/{_road.Points.Count} {_road.LastLimits} touching={Touching(m.activeCar)}"));
+    }
+
+    private static string Touching(SceneObject bus)
+    {
+        var hits = new List<Collider>();
+        var box = bus.Get<BoxVolume>();
+        if (box is null) return "";
+        bus.Scene.Physics.OverlapBox(bus.TransformPoint(box.Center), box.Size + new Vector3(0.4f), bus.Rotation, hits);
+        return string.Join(",", hits.Where(h => h.Object != bus).Select(h => h.Object.Name).Distinct());
     }
 
     /// <summary>The flying mode: the bus is a helicopter, flown over the roofs into whichever volume is armed.</summary>

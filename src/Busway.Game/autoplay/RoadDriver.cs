@@ -15,7 +15,9 @@ public sealed class RoadDriver
     /// <summary>Cruising speed on a straight, metres per second.</summary>
     public const float CruiseSpeed = 13.5f;
 
-    private const float CornerSpeed = 5.5f;
+    private const float CornerSpeed = 4.0f;
+    private const float Braking = 1.5f;
+    private const float LateralAccel = 1.3f;
     private const float ArrivalSpeed = 3f;
     private const float StuckSeconds = 4f;
     private const float BackUpSeconds = 2.2f;
@@ -26,9 +28,11 @@ public sealed class RoadDriver
     private List<Vector2> _points = [];
     private int _next = 1;
     private float _stuckFor;
+    private Vector2 _stuckFrom;
     private float _backingFor;
     private int _replans;
     private float _heldFor;
+    private float _turningFor;
     private float _ignoreTrafficFor;
 
     public RoadDriver(VehicleController vehicle, CityMap map, Vector3 target)
@@ -51,13 +55,99 @@ public sealed class RoadDriver
     private void Plan()
     {
         var bus = _vehicle.Object;
-        var route = _map.FindRoute(bus.Position, _target);
-        _points = [Ground(bus.Position), .. route.Select(Ground), Ground(_target)];
-        // Drop points behind the bus (the lane point it starts beside).
+        var pos = Ground(bus.Position);
+        var fwd = Vector2.Normalize(Ground(bus.Forward));
+        var goal = Ground(_target);
+        var graph = _map.Graph;
+        var from = LaneFacing(graph, pos, fwd);
+        var to = graph.NearestLane(goal).Edge;
+
+        // Junction to junction along the streets, then the goal; a goal ahead in the same lane is straight on.
+        var nodes = new List<MapNode>();
+        bool sameLane = from == to && Vector2.Dot(goal - pos, to.Direction) > 0;
+        if (!sameLane)
+        {
+            var path = graph.ShortestPath(from.To, to.From);
+            if (path is not null) nodes.AddRange(path);
+        }
+        var corners = new List<Vector2> { pos };
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var prev = i == 0 ? from.From : nodes[i - 1];
+            var next = i + 1 < nodes.Count ? nodes[i + 1] : to.To;
+            corners.Add(Corner(graph, prev, nodes[i], next));
+        }
+        corners.Add(goal);
+        _points = Round(corners);
         _next = 1;
-        var fwd = Ground(bus.Forward);
-        while (_next < _points.Count - 1 && Vector2.Distance(_points[_next], _points[0]) < 30 &&
-               (Vector2.Dot(_points[_next] - _points[0], fwd) < 0.5f || Vector2.Distance(_points[_next], _points[0]) < 1.5f)) _next++;
+        while (_next < _points.Count - 1 && Vector2.Distance(_points[_next], pos) < 30 &&
+               (Vector2.Dot(_points[_next] - pos, fwd) < 0.5f || Vector2.Distance(_points[_next], pos) < 1.5f)) _next++;
+    }
+
+    // Right of the centre line: the bus turns about its middle and its tail swings out, so the kerb lane is too close.
+    private const float KeepRight = 1.2f;
+    // Before a right turn the bus swings out past the centre line so its rear wheels clear the kerb corner.
+    private const float RightTurnSwing = -1.0f;
+    private const float CornerRadius = 12.5f;
+
+    /// <summary>The lane the bus stands in, taken the way it faces.</summary>
+    private static LaneEdge LaneFacing(RoadGraph graph, Vector2 pos, Vector2 fwd)
+    {
+        var near = graph.NearestLane(pos).Edge;
+        if (Vector2.Dot(near.Direction, fwd) >= 0) return near;
+        return graph.EdgeBetween(near.To, near.From) ?? near;
+    }
+
+    /// <summary>Where the kept-right lines of the way in and the way out of a junction meet.</summary>
+    private static Vector2 Corner(RoadGraph graph, MapNode prev, MapNode node, MapNode next)
+    {
+        var din = Vector2.Normalize(node.Position - prev.Position);
+        var dout = next == node ? din : Vector2.Normalize(next.Position - node.Position);
+        float cross = din.X * dout.Y - din.Y * dout.X;
+        bool link = graph.EdgeBetween(prev, node)?.Road.IsLink == true || graph.EdgeBetween(node, next)?.Road.IsLink == true;
+        // Headings grow clockwise, so a right turn has a negative cross product here (x east, y north).
+        bool right = cross < -0.3f;
+        float offset = link ? 0 : right ? RightTurnSwing : KeepRight;
+        var rin = new Vector2(din.Y, -din.X);
+        var rout = new Vector2(dout.Y, -dout.X);
+        if (MathF.Abs(cross) < 1e-3f) return node.Position + rin * offset;
+        var a = node.Position + rin * offset;
+        var b = node.Position + rout * offset;
+        float t = ((b.X - a.X) * dout.Y - (b.Y - a.Y) * dout.X) / cross;
+        return a + din * t;
+    }
+
+    /// <summary>Replaces each corner by an arc of <see cref="CornerRadius"/> (less where the legs are short).</summary>
+    private static List<Vector2> Round(List<Vector2> corners)
+    {
+        var p = new List<Vector2> { corners[0] };
+        for (int i = 1; i < corners.Count; i++)
+        {
+            var c = corners[i];
+            if (i + 1 >= corners.Count) { p.Add(c); break; }
+            var lin = c - corners[i - 1];
+            var lout = corners[i + 1] - c;
+            float lenIn = lin.Length(), lenOut = lout.Length();
+            if (lenIn < 1e-3f || lenOut < 1e-3f) continue;
+            var din = lin / lenIn;
+            var dout = lout / lenOut;
+            float turn = MathF.Acos(Math.Clamp(Vector2.Dot(din, dout), -1f, 1f));
+            if (turn < 0.05f || turn > 2.8f) { p.Add(c); continue; }
+            float tangent = MathF.Min(CornerRadius * MathF.Tan(turn / 2), MathF.Min(lenIn, lenOut) * 0.45f);
+            float radius = tangent / MathF.Tan(turn / 2);
+            var start = c - din * tangent;
+            float side = MathF.Sign(din.X * dout.Y - din.Y * dout.X);
+            var centre = start + new Vector2(-din.Y, din.X) * side * radius;
+            int steps = Math.Max(2, (int)MathF.Ceiling(radius * turn / 1.5f));
+            var from = start - centre;
+            for (int k = 0; k <= steps; k++)
+            {
+                float ang = side * turn * k / steps;
+                float cos = MathF.Cos(ang), sin = MathF.Sin(ang);
+                p.Add(centre + new Vector2(from.X * cos - from.Y * sin, from.X * sin + from.Y * cos));
+            }
+        }
+        return p;
     }
 
     public void Drive(float dt)
@@ -88,17 +178,32 @@ public sealed class RoadDriver
             _next++;
         }
 
+        if (_turningFor > 0)
+        {
+            _turningFor -= dt;
+            float behind = SignedAngle(fwd, _points[_next] - pos);
+            // Back up with the wheels turned away from the way on, so the nose swings round towards it.
+            Pedals(v, reverse: true, speed: 2.5f, steer: -Math.Sign(behind));
+            if (MathF.Abs(behind) < 1.2f) _turningFor = 0;
+            return;
+        }
+
         float lookahead = Math.Clamp(3.5f + MathF.Abs(v) * 0.7f, 4.5f, 12f);
         var aim = LookaheadPoint(pos, lookahead) + Swerve(bus, pos, fwd);
         var to = aim - pos;
         float alpha = SignedAngle(fwd, to);
+        if (MathF.Abs(alpha) > 2.0f && to.Length() > 3f)
+        {
+            _turningFor = 4f;
+            return;
+        }
         float ld = MathF.Max(to.Length(), 1f);
         var tuning = _vehicle.Tuning;
         float curvature = 2 * MathF.Sin(alpha) / ld;
         float steer = MathF.Asin(Math.Clamp(tuning.Wheelbase * curvature, -1, 1)) / (tuning.MaxSteerDeg * MathUtil.Deg2Rad);
 
         float left = Vector2.Distance(pos, _target2) ;
-        float speed = MathF.Min(CruiseSpeed, ArrivalSpeed + left * 0.35f);
+        float speed = MathF.Min(CruiseSpeed, MathF.Sqrt(ArrivalSpeed * ArrivalSpeed + 2 * Braking * left));
         speed = MathF.Min(speed, CornerLimit(pos));
         if (MathF.Abs(alpha) > 0.7f) speed = MathF.Min(speed, 3.5f);
         float traffic = _ignoreTrafficFor > 0 ? CruiseSpeed : TrafficLimit(bus, pos, fwd);
@@ -114,10 +219,17 @@ public sealed class RoadDriver
         LastLimits = FormattableString.Invariant($"left={left:0} corner={CornerLimit(pos):0.0} traffic={traffic:0.0} alpha={alpha:0.00} speed={speed:0.0} pts={string.Join(" ", _points.Select(p => $"({p.X:0},{p.Y:0})"))}");
         Pedals(v, reverse: false, speed, Math.Clamp(steer, -1, 1));
 
-        // Stuck against something: stand for a while with the throttle on, then back off and plan again.
-        bool trying = speed > 1f;
-        _stuckFor = trying && MathF.Abs(v) < 0.4f ? _stuckFor + dt : 0;
-        if (_stuckFor > StuckSeconds)
+        // Stuck against something: little headway for a while with the throttle on, then back off and plan again.
+        if (Vector2.Distance(pos, _stuckFrom) > 2f)
+        {
+            _stuckFrom = pos;
+            _stuckFor = 0;
+        }
+        else
+        {
+            _stuckFor += dt;
+        }
+        if (_stuckFor > (traffic < 1f ? 2.5f * StuckSeconds : StuckSeconds))
         {
             _stuckFor = 0;
             _backingFor = BackUpSeconds;
@@ -128,23 +240,25 @@ public sealed class RoadDriver
 
     private float CornerLimit(Vector2 pos)
     {
-        // The sharpest turn within the next stretch sets the speed, more so the closer it is.
+        // Each bend ahead allows the speed its radius holds; the bus must be able to brake down to it from here.
         float limit = CruiseSpeed;
         float dist = Vector2.Distance(pos, _points[_next]);
-        for (int i = _next; i < _points.Count - 1 && dist < 45; i++)
+        for (int i = _next; i < _points.Count - 1 && dist < 90; i++)
         {
             var d1 = _points[i] - _points[i - 1];
             var d2 = _points[i + 1] - _points[i];
-            if (d1.LengthSquared() > 0.01f && d2.LengthSquared() > 0.01f)
+            float l1 = d1.Length(), l2 = d2.Length();
+            if (l1 > 0.05f && l2 > 0.05f)
             {
-                float turn = MathF.Abs(SignedAngle(Vector2.Normalize(d1), Vector2.Normalize(d2)));
-                if (turn > 0.35f)
+                float turn = MathF.Abs(SignedAngle(d1 / l1, d2 / l2));
+                if (turn > 0.02f)
                 {
-                    float corner = CornerSpeed + (1 - Math.Min(turn, MathF.PI) / MathF.PI) * 3f;
-                    limit = MathF.Min(limit, corner + dist * 0.28f);
+                    float radius = (l1 + l2) / 2 / turn;
+                    float bend = Math.Clamp(MathF.Sqrt(LateralAccel * radius), CornerSpeed, CruiseSpeed);
+                    limit = MathF.Min(limit, MathF.Sqrt(bend * bend + 2 * Braking * dist));
                 }
             }
-            dist += d2.Length();
+            dist += l2;
         }
         return limit;
     }
@@ -210,7 +324,8 @@ public sealed class RoadDriver
             // Wrong gear: stop with the pedal that brakes in this gear, then hold the one that shifts.
             if (MathF.Abs(v) > 0.3f)
             {
-                if (gearForward) brake = 1;
+                // Whatever the gear, the brake pedal slows a bus rolling forwards and the throttle one rolling back.
+                if (v > 0) brake = 1;
                 else throttle = 1;
             }
             else if (reverse) brake = 0.6f;
