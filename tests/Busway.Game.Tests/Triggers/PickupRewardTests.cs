@@ -84,7 +84,8 @@ public class PickupRewardTests
         var m = f.Manager;
         var old = m.activeCar;
         m.StartBusEngine();
-        f.PutBus(old.Position + new Vector3(3, 0, 2), 37);
+        // Somewhere else along the street, at an angle, clear of the kerbs.
+        f.PutBus(old.Position + old.Forward * 12 - old.Right * 1.5f, Platform.MathUtil.YawDegrees(old.Rotation) - 12);
         f.Host.Step(5);
         var stood = (old.LocalPosition, old.LocalRotation);
 

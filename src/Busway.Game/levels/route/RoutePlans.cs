@@ -11,7 +11,7 @@ public static class RoutePlans
     [
         P(0, "start-38", ["stop-4"], ["stop-7"]),
         P(1, "start-38", ["stop-0"], []),
-        P(2, "start-38", ["stop-0"], ["stop-14"]),
+        P(2, "start-40", ["stop-0"], ["stop-14"]),
         P(3, "start-39", ["stop-4"], ["hospital"]),
         P(4, "start-39", [], ["stop-13"]),
         P(5, "start-41", [], []),
