@@ -16,7 +16,6 @@ public sealed class AutoplayRunner
     public AutoplayRunner(Runtime runtime, GameContent content)
     {
         _runtime = runtime;
-        AutoplaySession.UnlockCurrentLevel();
         runtime.Scenes.SceneActivated += (scene, _) =>
         {
             if (scene.Name != SceneNames.GamePlay || _result is not null) return;
@@ -41,7 +40,6 @@ public sealed class AutoplayRunner
     /// <summary>Headless: loads the driving scene and runs it at 60 frames a second of game time until the outcome or the time limit.</summary>
     public static int RunHeadless(Runtime runtime, GameContent content)
     {
-        AutoplaySession.UnlockCurrentLevel();
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
         var pilot = AutoplaySession.Attach(runtime.CurrentScene, content);
         double limit = AutoplaySession.LimitSeconds(runtime.CurrentScene) + AutoplaySession.GraceSeconds;
