@@ -15,6 +15,7 @@ public static class FigureSources
         new AllocationFigures(),
         new DrawnFrameFigures(),
         new FlyingFigures(),
+        new FrontendFigures(),
         new StartupFigures(),
         new PeakMemoryFigures(),
     ];
