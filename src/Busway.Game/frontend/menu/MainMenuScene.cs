@@ -95,6 +95,17 @@ public static class MainMenuScene
         ProgressRow(driverCard, 304, MenuArt.ParkingMode, "Parking levels", StoreKeys.Levels1);
         ProgressRow(driverCard, 346, MenuArt.FlyingMode, "Flying levels", StoreKeys.Levels2);
 
+        // A strip of house promotions under the driver card, one at a time; each opens the maker's page.
+        var strip = Group(home, "CrossPromotion", At(Anchor.BottomRight, -250, -96, 400, 64));
+        var promotion = strip.Add(new CrossPromotion());
+        foreach (var ad in HouseAd.All(content.Buses).Take(4))
+        {
+            var thumb = Button(strip, "Promo " + ad.Headline, UiRect.Fill(), ad.Colour, () => promotion.OpenGameURL(content.Links.More), corner: 16);
+            Picture(thumb.Object, "Icon", At(Anchor.Left, 36, 0, 44, 44), ad.Icon);
+            Text(thumb.Object, "Text", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(72, 0), OffsetMax = new Vector2(-12, 0) }, "Try " + ad.Headline, 22, TextLight, TextAlign.Left);
+            thumb.Object.Hide();
+        }
+
         // The exit question; while it is up a full-screen advert and a box banner are asked for.
         var (exitPanel, exitCard) = Modal(canvas, "ExitPanel", 560, 280);
         Title(exitCard, "Leave Busway?", 70, TextDark);
