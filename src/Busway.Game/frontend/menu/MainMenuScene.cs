@@ -82,11 +82,11 @@ public static class MainMenuScene
         MenuButton(home, MainMenu_Controller.Buttons.Rate, At(Anchor.Left, 432, rowY + 76, 196, 64), new Rgba(210, 60, 90), Pictures.Heart, "RATE US", Named(MainMenu_Controller.Buttons.Rate), 22);
         MenuButton(home, MainMenu_Controller.Buttons.More, At(Anchor.Left, 228, rowY + 152, 196, 64), Purple, Pictures.Star, "MORE", Named(MainMenu_Controller.Buttons.More), 22);
         MenuButton(home, MainMenu_Controller.Buttons.Exit, At(Anchor.Left, 432, rowY + 152, 196, 64), Bad, MenuArt.Exit, "EXIT", Named(MainMenu_Controller.Buttons.Exit), 22);
-        var privacy = Button(home, MainMenu_Controller.Buttons.Privacy, At(Anchor.BottomRight, -110, -30, 180, 36), new Rgba(0, 0, 0, 90), Named(MainMenu_Controller.Buttons.Privacy), caption: "Privacy policy", captionSize: 18, corner: 18);
+        var privacy = Button(home, MainMenu_Controller.Buttons.Privacy, At(Anchor.BottomLeft, 330, -24, 180, 32), new Rgba(0, 0, 0, 90), Named(MainMenu_Controller.Buttons.Privacy), caption: "Privacy policy", captionSize: 18, corner: 18);
         _ = privacy;
 
         // The driver card at the right: the second name and portrait, and the progress of each mode.
-        var driverCard = Panel(home, "DriverCard", At(Anchor.Right, -250, 40, 400, 420), BarDark, 26).Object;
+        var driverCard = Panel(home, "DriverCard", At(Anchor.Right, -250, 20, 400, 420), BarDark, 26).Object;
         var ring = Panel(driverCard, "PortraitRing", At(Anchor.Top, 0, 100, 140, 140), Accent, 22);
         ring.Rect.BlocksPointer = false;
         menu.driverImage1 = Picture(ring.Object, "Portrait", UiRect.Fill(5), Pictures.Portrait(0));
@@ -96,7 +96,7 @@ public static class MainMenuScene
         ProgressRow(driverCard, 346, MenuArt.FlyingMode, "Flying levels", StoreKeys.Levels2);
 
         // A strip of house promotions under the driver card, one at a time; each opens the maker's page.
-        var strip = Group(home, "CrossPromotion", At(Anchor.BottomRight, -250, -96, 400, 64));
+        var strip = Group(home, "CrossPromotion", At(Anchor.BottomRight, -250, -66, 400, 56));
         var promotion = strip.Add(new CrossPromotion());
         foreach (var ad in HouseAd.All(content.Buses).Take(4))
         {
