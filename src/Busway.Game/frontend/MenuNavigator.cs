@@ -143,8 +143,8 @@ public sealed class MenuNavigator : Behaviour
             float along = Vector2.Dot(d, dir);
             if (along <= 1) continue;
             float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
-            // Straight ahead wins over far to the side.
-            float score = along + across * 2.5f;
+            // The nearest in that direction, with sideways distance counting double so straight ahead wins a tie.
+            float score = along * along + 4 * across * across;
             if (score < bestScore)
             {
                 bestScore = score;
