@@ -63,7 +63,11 @@ internal sealed class DrawnFrameFigures : IFigureSource
                 var scene = Sample(host, frames);
                 bare.AddRange(BareFrames(frames - frames / 2));
                 context.Log.Write($"bench: driving drawn frame {w}x{h}: {Split(scene)}; {host.Renderer?.Stats}");
-                if (s == 0) LogWithoutInterface(context, runtime, host);
+                if (s == 0)
+                {
+                    LogWithoutInterface(context, runtime, host);
+                    LogFlushes(context, host);
+                }
                 medians[s] = Percentiles.Of(Totals(scene), 50);
                 lines.Add(new FigureLine($"drawn driving frame median ({w}x{h}, no cap)", medians[s], "ms",
                     "bare clear-and-present frame median, same window", Percentiles.Of(bare, 50), "ms").WithRatioTarget(MaxMedianRatio));
@@ -216,6 +220,23 @@ internal sealed class DrawnFrameFigures : IFigureSource
         var bare = Sample(host, context.Iterations(60, 300));
         foreach (var r in interfaceRoots) r.Show();
         context.Log.Write($"bench: driving drawn frame without {string.Join(" and ", interfaceRoots.Select(r => r.Name))}: {Split(bare)}; {host.Renderer?.Stats}");
+    }
+
+    /// <summary>The renderer's early flushes on and off in turns, to show what they are worth here.</summary>
+    private static void LogFlushes(BenchContext context, DesktopHost host)
+    {
+        var renderer = host.Renderer!;
+        int every = renderer.FlushEvery;
+        var on = new List<double>();
+        var off = new List<double>();
+        for (int round = 0; round < 6; round++)
+        {
+            renderer.FlushEvery = round % 2 == 0 ? 0 : Math.Max(every, 24);
+            RunFor(host, TimeSpan.FromMilliseconds(100));
+            (round % 2 == 0 ? off : on).AddRange(Totals(Sample(host, context.Iterations(40, 100))));
+        }
+        renderer.FlushEvery = every;
+        context.Log.Write($"bench: drawn frame median with a flush every {Math.Max(every, 24)} chunks {Percentiles.Of(on, 50):0.00} ms, without {Percentiles.Of(off, 50):0.00} ms (in turns)");
     }
 
     /// <summary>Frames that only clear the window and present it: what raylib itself costs at this size.</summary>

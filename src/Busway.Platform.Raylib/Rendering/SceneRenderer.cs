@@ -39,6 +39,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>World text textures.</summary>
     public TextPlates Plates { get; } = new();
 
+    /// <summary>
+    /// Static chunks drawn between flushes that start the rasteriser early (0, the default: only the swap flushes).
+    /// Off until the bench's side-by-side figure shows a gain on a quiet machine; on a loaded one it was a wash.
+    /// Linux only, where the GL library is libGL.so.1.
+    /// </summary>
+    public int FlushEvery { get; set; }
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
 
@@ -129,9 +136,11 @@ public sealed class SceneRenderer : IDisposable
             _visible.Add((c.Mesh.Bounds.DistanceTo(view.Eye), c));
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visible).Sort(NearestFirst);
+        int drawn = 0;
         foreach (var (_, c) in _visible)
         {
             var k = c.Kind;
+            if (FlushEvery > 0 && ++drawn % FlushEvery == 0) GlFlush.Now();
             shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night);
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;
