@@ -81,7 +81,7 @@ public static class DesktopRunner
             int chunks = host.Renderer?.Stats.ChunksDrawn ?? 0;
             if (options.Scene == SceneNames.GamePlay && chunks == 0) continue;
             drawn = true;
-            log.Write($"First {options.Scene} frame on screen {SinceProcessStart():0} ms after process start ({Since(startTicks):0} ms after Main, {chunks} city chunks drawn).");
+            log.Write($"First {options.Scene} frame on screen {SinceProcessStart():0} ms after process start ({Since(startTicks):0} ms after Main, {chunks} city chunks drawn, {host.Renderer?.Static.PreparedUses} groups merged during the build).");
             var gc = GC.GetGCMemoryInfo();
             log.Write($"Memory then: resident {Environment.WorkingSet / 1048576} MB, managed heap {gc.HeapSizeBytes / 1048576} MB " +
                 $"({gc.FragmentedBytes / 1048576} MB fragmented, {gc.TotalCommittedBytes / 1048576} MB committed), {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} collections.");

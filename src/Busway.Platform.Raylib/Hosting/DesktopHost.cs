@@ -168,6 +168,8 @@ public sealed class DesktopHost : IDisposable
         // is the run's peak. Later scenes mostly keep the merged city, so they skip this pause.
         if (!ReferenceEquals(Runtime.CurrentScene, _trimScene) && Options.TrimMemoryAfterLoad && Runtime.CurrentScene.StaticGeometryVersion != 0 && Renderer?.Static.Chunks.Count == 0)
             MemoryTrim.AfterLoad();
+        // A city being built behind the loading screen is merged on a worker meanwhile.
+        if (Runtime.Scenes.Building is { } building) Renderer?.Static.Prepare(building);
         long t1 = Stopwatch.GetTimestamp();
 
         int index = FramesDrawn + 1;

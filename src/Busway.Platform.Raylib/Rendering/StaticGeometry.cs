@@ -11,6 +11,8 @@ public sealed class StaticGeometry : IDisposable
 {
     private readonly List<StaticChunk> _chunks = [];
     private readonly List<Group> _groups = [];
+    private (Group Group, Task<List<(StaticChunkKind, MeshChunk)>> Merge)? _preparing;
+    private Group? _lastLook;
     private readonly List<SceneObject> _stack = [];
     private Scene? _scene;
     private int _version = int.MinValue;
@@ -75,6 +77,13 @@ public sealed class StaticGeometry : IDisposable
             if (found.Count == 0) continue;
             var group = _groups.Find(g => !kept.Contains(g) && g.Matches(found));
             if (group is not null) Reuses++;
+            else if (TakePrepared(found) is { } prepared)
+            {
+                group = new Group(found);
+                foreach (var (kind, chunk) in prepared) group.Chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind));
+                PreparedUses++;
+                Builds++;
+            }
             else
             {
                 group = new Group(found);
@@ -124,6 +133,62 @@ public sealed class StaticGeometry : IDisposable
         MergeFound(main, cellSize, maxCellsPerSide, sink);
     }
 
+    /// <summary>Groups whose merge was made in the background while their scene was being built.</summary>
+    public int PreparedUses { get; private set; }
+
+    /// <summary>
+    /// Looks at a scene still being built (not yet drawn) and, once its main group has stopped changing from one
+    /// look to the next, merges that group on a worker thread, so the merge overlaps the rest of the build instead of
+    /// stalling the scene's first frame. The renderers are read here, on the thread that builds the scene; the
+    /// worker only reads their meshes. Whatever changed meanwhile (a mesh edited, the group grown) is caught when the
+    /// scene is first drawn, and then merged there as before.
+    /// </summary>
+    public void Prepare(Scene? building)
+    {
+        if (building is null || ReferenceEquals(building, _scene)) return;
+        var (main, _) = Collect(building, _stack);
+        if (main.Count == 0 || _groups.Exists(g => g.Matches(main))) return;
+        if (_preparing is { } p && p.Group.Matches(main)) return;
+        bool stable = _lastLook is { } last && last.Matches(main);
+        _lastLook = new Group(main);
+        if (!stable) return;
+        var snapshot = new Group(main);
+        float cell = CellSize;
+        int maxCells = MaxCellsPerSide;
+        _preparing = (snapshot, Task.Run(() =>
+        {
+            var chunks = new List<(StaticChunkKind, MeshChunk)>();
+            MergeFound(main, cell, maxCells, (kind, positions, normals, colors, indices, bounds) => chunks.Add((kind, new MeshChunk
+            {
+                Positions = positions.ToArray(),
+                Normals = normals.ToArray(),
+                Colors = colors.ToArray(),
+                Indices = indices.ToArray(),
+                Bounds = bounds,
+            })));
+            return chunks;
+        }));
+    }
+
+    /// <summary>The background merge of exactly these renderers with their meshes unchanged, waited for if still running; else null.</summary>
+    private List<(StaticChunkKind, MeshChunk)>? TakePrepared(List<Found> found)
+    {
+        if (_preparing is not { } p || !p.Group.Matches(found)) return null;
+        _preparing = null;
+        _lastLook = null;
+        try
+        {
+            var chunks = p.Merge.GetAwaiter().GetResult();
+            foreach (var f in found) if (f.Mesh.Version != f.Version) return null;
+            return chunks;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // A mesh was being changed while the worker read it: merge here instead.
+            return null;
+        }
+    }
+
     /// <summary>One shown static renderer: what is drawn, where, and how.</summary>
     // No reference to the renderer itself: a kept group must not hold the scene it came from.
     private readonly record struct Found(MeshData Mesh, int Version, Matrix4x4 World, Rgba Tint, StaticChunkKind Kind, Aabb Bounds);
@@ -168,7 +233,9 @@ public sealed class StaticGeometry : IDisposable
             {
                 var o = stack[^1];
                 stack.RemoveAt(stack.Count - 1);
-                if (!o.IsShownInHierarchy || o.IsDestroyed) continue;
+                // Each object's own flag, the walk pruning hidden subtrees: the same as shown in the hierarchy, and
+                // it also holds for a scene still being built, whose hierarchy flags are only set when it comes in.
+                if (!o.IsShown || o.IsDestroyed) continue;
                 var comps = o.Components;
                 for (int c = 0; c < comps.Count; c++)
                 {

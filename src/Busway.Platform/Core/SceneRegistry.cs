@@ -44,6 +44,12 @@ public sealed class SceneRegistry
         Activate(scene, seconds);
     }
 
+    /// <summary>
+    /// The scene being built in the background, not yet active (null when none): the backend may read it between
+    /// frames to get ready for it, never change it.
+    /// </summary>
+    public Scene? Building => _background is { IsDone: false, Scene: { } scene } ? scene : null;
+
     /// <summary>Starts building a scene over the next frames. It activates once built and <see cref="SceneLoadOperation.AllowActivation"/> is set.</summary>
     public SceneLoadOperation LoadInBackground(string name)
     {

@@ -31,6 +31,45 @@ public class StaticGeometryReuseTests
     };
 
     [DisplayFact]
+    public void A_city_built_behind_the_loading_screen_is_merged_meanwhile_and_drawn_as_a_merge_on_the_spot_would()
+    {
+        var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("level", Level(propX: 5));
+        // The same level built over several frames, as the loading screen builds: the city first, then slow steps.
+        scenes.Register("slow", s => Slowly(Level(propX: 5)(s)));
+        using var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions { VSync = false, Audio = false, FrameRateCap = FrameRateCap.Unlimited });
+        desktop.Open();
+        var geometry = desktop.Renderer!.Static;
+        scenes.LoadNow("level");
+        Assert.True(desktop.Step());
+        int triangles = geometry.TriangleCount;
+        // A different scene between, so nothing merged before can be kept.
+        scenes.Register("other", Level(propX: 7, movedBuildingX: -90));
+        scenes.LoadNow("other");
+        Assert.True(desktop.Step());
+
+        var op = scenes.LoadInBackground("slow");
+        op.AllowActivation = true;
+        for (int i = 0; i < 200 && scenes.Building is not null; i++) Assert.True(desktop.Step());
+        Assert.True(desktop.Step());
+
+        Assert.Equal("slow", host.Runtime.CurrentScene.Name);
+        Assert.Equal(1, geometry.PreparedUses);
+        Assert.Equal(triangles, geometry.TriangleCount);
+    }
+
+    private static IEnumerable<float> Slowly(IEnumerable<float> steps)
+    {
+        foreach (var p in steps) yield return p;
+        for (int i = 1; i <= 4; i++)
+        {
+            Thread.Sleep(12);
+            yield return i / 5f;
+        }
+    }
+
+    [DisplayFact]
     public void The_merged_city_is_kept_across_scenes_and_only_what_differs_is_merged_again()
     {
         var host = new HeadlessHost();
