@@ -69,12 +69,11 @@ public sealed partial class HelicopterController
     /// <summary>Heading, degrees (0 = +Z, 90 = +X).</summary>
     public float HeadingDegrees => _heading;
 
-    /// <summary>The landing gear: wheels never sink into the ground, and a bus standing on them stays put.</summary>
-    private void Gear(Body body, float dt)
+    /// <summary>Finds the ground below the wheels: the altitude reading, and where the gear stands.</summary>
+    private void Probe(Body body)
     {
         var pos = Object.Position;
-        var physics = Scene.Physics;
-        if (physics.RayCast(pos + new Vector3(0, ProbeAbove, 0), -Vector3.UnitY, ProbeReach + ProbeAbove, out var hit, body))
+        if (Scene.Physics.RayCast(pos + new Vector3(0, ProbeAbove, 0), -Vector3.UnitY, ProbeReach + ProbeAbove, out var hit, body))
         {
             _groundY = hit.Point.Y;
             Altitude = MathF.Max(0, pos.Y - _groundY);
@@ -84,6 +83,13 @@ public sealed partial class HelicopterController
             _groundY = float.NegativeInfinity;
             Altitude = float.PositiveInfinity;
         }
+    }
+
+    /// <summary>The landing gear: wheels never sink into the ground, and a bus standing on them stays put.</summary>
+    private void Gear(Body body, float dt)
+    {
+        var pos = Object.Position;
+        var physics = Scene.Physics;
         float err = _groundY - pos.Y;
         if (err < -0.02f) return;
         var v = body.Velocity;

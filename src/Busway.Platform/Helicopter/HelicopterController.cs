@@ -142,7 +142,11 @@ public sealed partial class HelicopterController : Behaviour
         if (!_converted) return;
         float dt = Clock.PhysicsDelta;
         var body = _body;
-        if (body is { IsInWorld: true, IsKinematic: false }) Gear(body, dt);
+        if (body is { IsInWorld: true })
+        {
+            Probe(body);
+            if (!body.IsKinematic) Gear(body, dt);
+        }
         if (!Flying) return;
         if (body is { IsInWorld: true, IsKinematic: false })
         {
