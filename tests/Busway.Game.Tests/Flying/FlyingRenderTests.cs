@@ -56,7 +56,9 @@ public class FlyingRenderTests
         Assert.Equal(0, host.Run());
 
         Assert.NotNull(guide?.Target);
-        Assert.True(game.Manager.allArrows.Count >= 2);
+        // Frames follow the wall clock here, so on a busy machine the bus may have flown past the line already.
+        Assert.True(guide!.InUse >= 2, $"{guide.InUse} arrows laid");
+        Assert.NotEmpty(game.Manager.allArrows);
         Assert.True(File.Exists(png), "no screenshot was saved");
         var (variance, topShare) = Screens.Measure(png);
         Assert.True(variance > 300, $"the frame looks blank (luminance variance {variance:0})");
