@@ -65,6 +65,8 @@ public sealed class GameContent
             return null;
         });
         var levels = folder.Read(LevelTable.FileName, (text, name) => LevelTable.Read(text, name, problems));
+        // The passenger routes lie on the city's stops and places, so they are checked once both are sound.
+        if (city is not null && levels is not null) Busway.Game.Levels.Route.RouteLevelCheck.Check(levels, city, problems);
         var links = folder.Read(GameLinks.FileName, (text, name) => GameLinks.Read(text, name, problems));
         var adverts = folder.Read(AdUnits.FileName, (text, name) => AdUnits.Read(text, name, problems));
         folder.ReportUnread();

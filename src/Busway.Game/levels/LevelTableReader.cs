@@ -8,7 +8,7 @@ namespace Busway.Game.Levels;
 internal static class LevelTableReader
 {
     private static readonly string[] RootFields = ["levels"];
-    private static readonly string[] LevelFields = ["index", "script", "timeLimit", "serviceStops", "reverseCourse"];
+    private static readonly string[] LevelFields = ["index", "script", "timeLimit", "serviceStops", "reverseCourse", "start", "stops", "destinations"];
 
     /// <summary>Parses the text; the result holds every level read cleanly and every problem found.</summary>
     public static (IReadOnlyList<RouteLevel> Levels, IReadOnlyList<ContentException> Problems) Read(string json, string file)
@@ -55,7 +55,53 @@ internal static class LevelTableReader
             f.Problem("reverseCourse", reverse
                 ? $"the reverse course is played by {LevelTable.ReverseCourseScript}, not {script}"
                 : $"{LevelTable.ReverseCourseScript} plays only the reverse course; set \"reverseCourse\": true");
+        if (script is not null && LevelTable.Scripts.Contains(script) && Route.RoutePlan.ClassOfIndex[index] != script)
+            f.Problem("script", $"is {script}, but level {index} is played by {Route.RoutePlan.ClassOfIndex[index]} (the stop and outcome dispatches key on the index)");
+        string start = reverse && !f.Has("start") ? "" : f.Text("start") ?? "";
+        var boarding = Names(f, "stops");
+        var alighting = Names(f, "destinations");
+        if (script is not null && !reverse && reader.ProblemCount == before) CheckShape(f, script, boarding, alighting, stops);
         if (reader.ProblemCount > before || script is null) return null;
-        return new RouteLevel { Index = index, Script = script, TimeLimit = timeLimit, ServiceStops = stops, ReverseCourse = reverse };
+        return new RouteLevel
+        {
+            Index = index, Script = script, TimeLimit = timeLimit, ServiceStops = stops, ReverseCourse = reverse,
+            Start = start, Stops = boarding, Destinations = alighting,
+        };
+    }
+
+    /// <summary>A list of names, each one text and none twice; empty when absent.</summary>
+    private static List<string> Names(JsonFields f, string field)
+    {
+        var names = new List<string>();
+        foreach (var (item, path) in f.Items(field))
+        {
+            if (item.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(item.GetString()))
+            {
+                f.Problem(path[(path.IndexOf('.') + 1)..], $"must be a stop or place name (got {Describe(item)})");
+                continue;
+            }
+            var name = item.GetString()!;
+            if (names.Contains(name)) f.Problem(field, $"names \"{name}\" twice; a stop is served once in a level");
+            else names.Add(name);
+        }
+        return names;
+    }
+
+    /// <summary>The story of the script needs this many bus stops and destinations, and these service stops.</summary>
+    private static void CheckShape(JsonFields f, string script, List<string> boarding, List<string> alighting, IReadOnlyList<ServiceStop> services)
+    {
+        var (stops, destinations, kinds) = Route.RoutePlan.ShapeOf(script);
+        if (boarding.Count != stops) f.Problem("stops", $"lists {boarding.Count} bus stop(s); {script} boards at {stops}");
+        if (alighting.Count != destinations) f.Problem("destinations", $"lists {alighting.Count} destination(s); {script} sets down at {destinations}");
+        var wanted = kinds.Select(k => k switch
+        {
+            "fuel-station" => ServiceStop.FuelRefill,
+            "workshop" => ServiceStop.WorkShop,
+            "car-wash" => ServiceStop.CarWash,
+            _ => ServiceStop.CheckPost,
+        }).OrderBy(k => k).ToList();
+        if (!services.OrderBy(k => k).SequenceEqual(wanted))
+            f.Problem("serviceStops", $"are [{string.Join(", ", services)}]; {script}'s story has [{string.Join(", ", wanted)}]");
+        if (!f.Has("start")) f.Problem("start", "is missing");
     }
 }

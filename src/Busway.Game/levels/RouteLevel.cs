@@ -18,6 +18,15 @@ public sealed record RouteLevel
     /// <summary>Whether the level is the reverse-driving course instead of a passenger route.</summary>
     public required bool ReverseCourse { get; init; }
 
+    /// <summary>Start marker of the bus on the city map ("start-38"); empty for the reverse course, which has its own.</summary>
+    public string Start { get; init; } = "";
+
+    /// <summary>Bus stops where passengers board, in the order served (stop names of the city map).</summary>
+    public IReadOnlyList<string> Stops { get; init; } = [];
+
+    /// <summary>Where passengers alight, in the order served: bus stops or places ("hospital") of the city map.</summary>
+    public IReadOnlyList<string> Destinations { get; init; } = [];
+
     /// <summary>Whether the level's story has <paramref name="stop"/>.</summary>
     public bool Has(ServiceStop stop) => ServiceStops.Contains(stop);
 }

@@ -41,9 +41,10 @@ public sealed class RouteLevelBuilder
         builder._routeHud = builder.BuildRouteHud();
         foreach (var slot in levels.RouteLevels)
         {
-            if (slot.Index >= RoutePlans.Shipped.Count) continue;
-            var plan = RoutePlans.Shipped[slot.Index];
-            if (plan.Class == "Level8" || content.Levels[slot.Index].Script != plan.Class) continue;
+            if (slot.Index >= content.Levels.Levels.Count) continue;
+            var level = content.Levels.Levels[slot.Index];
+            if (level.ReverseCourse) continue;
+            var plan = new RoutePlan(level.Index, level.Script, level.Start, level.Stops, level.Destinations, RoutePlan.ShapeOf(level.Script).Services);
             builder.BuildRouteLevel(content.City, plan, slot);
         }
     }
@@ -294,12 +295,9 @@ public sealed class RouteLevelBuilder
     {
         var cam = level.CreateChild(name);
         cam.Tag = "MainCamera";
-        var f = at.Forward;
-        var r = at.Right;
-        var eye = at.Position + r * (kerbSide ? 4.2f : 6f) + f * 9.5f + Vector3.UnitY * 3.4f;
-        var look = at.Position + r * 1.6f + f * 1.5f + Vector3.UnitY * 1.2f;
+        var (eye, rotation) = StopCameraPose.For(at, kerbSide);
         cam.LocalPosition = eye;
-        cam.LocalRotation = MathUtil.LookRotation(look - eye, Vector3.UnitY);
+        cam.LocalRotation = rotation;
         cam.Add(new Camera { FieldOfView = 55, Near = 0.2f, Far = 240, Depth = StopCameraDepth });
         cam.Hide();
         return cam;

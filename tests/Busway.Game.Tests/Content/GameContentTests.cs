@@ -74,6 +74,14 @@ public sealed class GameContentTests
     [InlineData("levels.2.script=\"Level9\"", "level 2: script: \"Level9\" is not a level script")]
     [InlineData("levels.2.index=3", "level 2: index: is 3 but the entry is number 2")]
     [InlineData("levels.0.serviceStops.0=\"petrol\"", "level 0: serviceStops[0]: \"petrol\" is not known")]
+    [InlineData("levels.2.script=\"Level4\"", "level 2: script: is Level4, but level 2 is played by Level3")]
+    [InlineData("levels.2.start", "level 2: start: is missing")]
+    [InlineData("levels.2.start=\"start-99\"", "level 2: start: \"start-99\" is not a start marker on city.map")]
+    [InlineData("levels.2.start=\"start-0\"", "level 2: start: \"start-0\" is off the road graph")]
+    [InlineData("levels.2.stops.0=\"stop-99\"", "level 2: stops[0]: \"stop-99\" is not a bus stop on city.map")]
+    [InlineData("levels.6.stops.1=\"stop-4\"", "level 6: stops: names \"stop-4\" twice")]
+    [InlineData("levels.9.destinations=[\"stop-21\",\"stop-9\"]", "level 9: destinations: lists 2 destination(s); Level10 sets down at 3")]
+    [InlineData("levels.3.destinations.0=\"fuel-station\"", "level 3: destinations[0]: \"fuel-station\" is not a bus stop or a kerb-side place")]
     public void The_level_table_refuses_entries_that_contradict_themselves(string edit, string message)
     {
         var load = Broken("route-levels.json", edit).Load();
