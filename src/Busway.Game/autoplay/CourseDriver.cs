@@ -69,16 +69,21 @@ public sealed class CourseDriver
         }
         if (Done) return;
 
-        var target = LookaheadPoint(pos);
-        var fwd = new Vector2(bus.Forward.X, bus.Forward.Z);
+        var tuning = _vehicle.Tuning;
+        var fwd = Vector2.Normalize(new Vector2(bus.Forward.X, bus.Forward.Z));
+        // Forwards it steers the middle of the bus along the lane, which keeps both ends inside on bends; backing
+        // up it leads with the rear axle, the point that moves straight along the bus.
+        var track = reverse ? pos - fwd * tuning.RearAxleBehind : pos;
+        var target = LookaheadPoint(track);
         var motion = reverse ? -fwd : fwd;
-        var to = target - pos;
+        var to = target - track;
         float alpha = SignedAngle(motion, to);
         float ld = MathF.Max(to.Length(), 1f);
         float curvature = 2 * MathF.Sin(alpha) / ld;
-        var tuning = _vehicle.Tuning;
-        float sinDelta = Math.Clamp(tuning.Wheelbase * curvature, -1, 1);
-        float steer = MathF.Asin(sinDelta) / (tuning.MaxSteerDeg * MathUtil.Deg2Rad);
+        float wheel = reverse
+            ? MathF.Atan(tuning.Wheelbase * curvature)
+            : MathF.Asin(Math.Clamp(tuning.Wheelbase * curvature, -1, 1));
+        float steer = wheel / (tuning.MaxSteerDeg * MathUtil.Deg2Rad);
         if (reverse) steer = -steer;
 
         float left = DistanceToStop(pos);

@@ -146,8 +146,9 @@ public sealed partial class VehicleController
         float decel = t.BrakeDecel * Brake;
         if (Throttle < 0.01f)
         {
-            decel += t.RollingDecel;
-            if (_engineRunning && Gear != 0) decel += t.EngineBrakeDecel;
+            // Coasting drag fades out under the brake: full brake is the bus's braking figure, not more.
+            float coast = t.RollingDecel + (_engineRunning && Gear != 0 ? t.EngineBrakeDecel : 0);
+            decel += coast * (1 - Brake);
         }
         // Over the cap (pushed, or a new tuning): the engine holds the bus back.
         if (along > cap) decel += (along - cap) * 0.5f;

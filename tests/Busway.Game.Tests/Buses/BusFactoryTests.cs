@@ -26,10 +26,15 @@ public sealed class BusFactoryTests
         var parts = BusFactory.PartsOf(root);
         float halfWidth = def.Width / 2;
 
+        // An articulated bus carries its rear axle and name plate on its rear section, which turns about the joint.
+        var trailer = parts.Trailer;
+        Assert.Equal(def.Kind == BusKind.Articulated, trailer is not null);
+        SceneObject? Find(string name) => root.FindChild(name) ?? trailer?.FindChild(name);
+
         Assert.Equal("Player", root.Tag);
         foreach (var name in (string[])["Body", "WheelFL", "WheelFR", "WheelRL", "WheelRR", "Door", "PassengerParent",
                      "Path1", "Path2", "Path3", "RespawnPosition", "NamePlate", "Wings"])
-            Assert.True(root.FindChild(name) is not null, $"{def.Name} has no {name}");
+            Assert.True(Find(name) is not null, $"{def.Name} has no {name}");
         Assert.Same(root.FindChild("Door"), parts.Door);
         Assert.NotNull(parts.Door.Get<Animator>());
         Assert.Equal("PlayerName", parts.NamePlate.Text);
@@ -53,11 +58,20 @@ public sealed class BusFactoryTests
 
         // The body is as big as the definition says and fits one 16-bit mesh.
         var body = parts.Body.Require<MeshRenderer>().Mesh!;
-        Assert.InRange(body.BoundsMax.Z - body.BoundsMin.Z, def.Length - 0.01f, def.Length + 0.4f);
+        float rearEnd = body.BoundsMin.Z;
+        if (trailer is not null)
+        {
+            var rear = trailer.FindChild("Body")!.Require<MeshRenderer>().Mesh!;
+            // The two sections meet at the joint.
+            Assert.Equal(trailer.LocalPosition.Z, body.BoundsMin.Z, 0.01f);
+            Assert.Equal(0, rear.BoundsMax.Z, 0.01f);
+            rearEnd = rear.BoundsMin.Z + trailer.LocalPosition.Z;
+        }
+        Assert.InRange(body.BoundsMax.Z - rearEnd, def.Length - 0.01f, def.Length + 0.4f);
         Assert.InRange(body.BoundsMax.X - body.BoundsMin.X, def.Width - 0.01f, def.Width + 0.1f);
         Assert.InRange(body.BoundsMax.Y, def.Height - 0.01f, def.Height + 0.3f);
         Assert.True(body.VertexCount < 65535);
-        Assert.True(root.FindChild("WheelFL")!.LocalPosition.Z > root.FindChild("WheelRL")!.LocalPosition.Z);
+        Assert.True(root.FindChild("WheelFL")!.LocalPosition.Z > Find("WheelRL")!.TransformPoint(Vector3.Zero).Z - root.Position.Z);
     }
 
     [Fact]

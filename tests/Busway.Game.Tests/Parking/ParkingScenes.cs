@@ -27,11 +27,12 @@ internal static class ParkingScenes
         return game;
     }
 
-    /// <summary>Route level <paramref name="level"/> (mode 0), past its first frame.</summary>
-    public static GameHost RouteLevelScene(int level)
+    /// <summary>Route level <paramref name="level"/> (mode 0) with the bus <paramref name="bus"/>, past its first frame.</summary>
+    public static GameHost RouteLevelScene(int level, int bus = 0)
     {
         var game = new GameHost();
         ProgressStore.SetInt(StoreKeys.Mode, 0);
+        ProgressStore.SetInt(StoreKeys.Bike, bus);
         ProgressStore.SetInt(StoreKeys.Clevels, level);
         // A level beyond the highest unlocked one is not paid out: unlock it as the level menu would have.
         ProgressStore.SetInt(ProgressStore.HighestLevelKey(0)!, level);

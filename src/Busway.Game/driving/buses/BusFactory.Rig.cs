@@ -27,11 +27,19 @@ public static partial class BusFactory
         var size = parts.Size;
         // The hull sits on the wheels; keep its bottom clear of the road so kerbs do not snag it.
         float clearance = parts.WheelRadius * 0.6f;
-        bus.Add(new BoxVolume
+        float height = size.Y - clearance, y = clearance + height / 2;
+        float half = size.Z / 2;
+        if (parts.Trailer is { } trailer)
         {
-            Size = new Vector3(size.X, size.Y - clearance, size.Z),
-            Center = new Vector3(0, clearance + (size.Y - clearance) / 2, 0),
-        });
+            // One hull per section, meeting at the joint, so the rear one swings with its section.
+            float joint = BusMeshes.For(def).Layout.JointZ;
+            bus.Add(new BoxVolume { Size = new Vector3(size.X, height, half - joint), Center = new Vector3(0, y, (half + joint) / 2) });
+            trailer.Add(new BoxVolume { Size = new Vector3(size.X, height, half + joint), Center = new Vector3(0, y, -(half + joint) / 2) });
+        }
+        else
+        {
+            bus.Add(new BoxVolume { Size = new Vector3(size.X, height, size.Z), Center = new Vector3(0, y, 0) });
+        }
         return bus.Add(new VehicleController
         {
             Tuning = TuningFor(def),
@@ -49,7 +57,7 @@ public static partial class BusFactory
         var b = BusMeshes.For(def).Layout;
         // The bus turns about its driven axle (a coach's tag axle steers with it, so it does not move the pivot).
         float pivot = -b.AxleZ[1];
-        return new VehicleTuning
+        var tuning = new VehicleTuning
         {
             WheelRadius = b.WheelRadius,
             TrackWidth = def.Width * 0.86f,
@@ -63,5 +71,15 @@ public static partial class BusFactory
             RearAxleBehind = pivot,
             Mass = h.MassKg,
         };
+        if (!b.HasJoint) return tuning;
+        return tuning with
+        {
+            TrailerJointBehind = -b.JointZ,
+            TrailerAxleBehindJoint = b.JointZ - b.AxleZ[^1],
+        };
     }
+
+    /// <summary>Overall length of a bus, metres (both sections of an articulated bus).</summary>
+    public static float LengthOf(SceneObject bus) =>
+        bus.Get<BusModel>()?.Parts.Size.Z ?? bus.Get<BoxVolume>()?.Size.Z ?? 12f;
 }

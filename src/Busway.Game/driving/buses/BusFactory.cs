@@ -2,6 +2,7 @@ using Busway.Platform;
 using Busway.Platform.Animation;
 using Busway.Platform.Paths;
 using Busway.Platform.Rendering;
+using Busway.Platform.Vehicle;
 
 namespace Busway.Game.Driving.Buses;
 
@@ -46,19 +47,31 @@ public static partial class BusFactory
         root.Tag = PlayerTag;
         var model = root.Add(new BusModel());
 
-        var body = Part(scene, root, "Body", meshes.Body);
-        var windows = Part(scene, root, "Windows", meshes.Glass, emissive: true);
-        var lights = Part(scene, root, "Lights", meshes.Lamps, emissive: true);
-        var glow = Part(scene, root, "LightGlow", meshes.Glow, emissive: true, nightOnly: true);
+        // An articulated bus's rear section is its own child, at the joint, turned by the vehicle controller.
+        SceneObject? trailer = null;
+        var front = meshes.Front;
+        if (meshes.Rear is { } rear)
+        {
+            trailer = scene.Create(VehicleController.TrailerName, root);
+            trailer.LocalPosition = new Vector3(0, 0, b.JointZ);
+            Section(scene, trailer, rear);
+        }
+        var body = Part(scene, root, "Body", front?.Body ?? meshes.Body);
+        var windows = Part(scene, root, "Windows", front?.Glass ?? meshes.Glass, emissive: true);
+        var lights = Part(scene, root, "Lights", front?.Lamps ?? meshes.Lamps, emissive: true);
+        var glow = Part(scene, root, "LightGlow", front?.Glow ?? meshes.Glow, emissive: true, nightOnly: true);
 
         var wheels = new List<SceneObject>();
         for (int a = 0; a < b.AxleZ.Length; a++)
         {
             char axle = a == 0 ? 'F' : a == b.AxleZ.Length - 1 ? 'R' : 'M';
+            // The rear section carries its own axle.
+            var holder = trailer is not null && a == b.AxleZ.Length - 1 ? trailer : root;
+            float z = b.AxleZ[a] - (holder == root ? 0 : b.JointZ);
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var wheel = Part(scene, root, $"Wheel{axle}{(s < 0 ? 'L' : 'R')}", meshes.Wheel);
-                wheel.LocalPosition = WheelPosition(b, s, b.AxleZ[a]);
+                var wheel = Part(scene, holder, $"Wheel{axle}{(s < 0 ? 'L' : 'R')}", meshes.Wheel);
+                wheel.LocalPosition = WheelPosition(b, s, z);
                 wheels.Add(wheel);
             }
         }
@@ -89,8 +102,8 @@ public static partial class BusFactory
         var respawn = scene.Create("RespawnPosition", root);
         respawn.LocalPosition = new Vector3(0, 0.5f, 0);
 
-        var plateObject = scene.Create("NamePlate", root);
-        plateObject.LocalPosition = new Vector3(0, BusBodyMesh.RearWindowBottom(b) - 0.28f, -b.HalfLength - 0.05f);
+        var plateObject = scene.Create("NamePlate", trailer ?? root);
+        plateObject.LocalPosition = new Vector3(0, BusBodyMesh.RearWindowBottom(b) - 0.28f, -b.HalfLength - 0.05f - (trailer is null ? 0 : b.JointZ));
         var plate = plateObject.Add(new TextMesh3D
         {
             Text = NamePlatePlaceholder,
@@ -119,10 +132,11 @@ public static partial class BusFactory
         {
             Part(scene, detailRoot, "MirrorL", meshes.MirrorLeft, detail: true),
             Part(scene, detailRoot, "MirrorR", meshes.MirrorRight, detail: true),
-            Part(scene, detailRoot, "RoofKit", meshes.RoofKit, detail: true),
+            Part(scene, detailRoot, "RoofKit", front?.RoofKit ?? meshes.RoofKit, detail: true),
             Part(scene, detailRoot, "Wipers", meshes.Wipers, detail: true),
         };
 
+        if (trailer?.FindChild("RoofKit") is { } rearKit) details.Add(rearKit);
         model.Parts = new BusParts
         {
             Root = root,
@@ -145,6 +159,7 @@ public static partial class BusFactory
             Wings = wings,
             Rotors = rotors,
             Details = details,
+            Trailer = trailer,
             Size = def.Size,
             WheelRadius = b.WheelRadius,
         };
@@ -171,6 +186,16 @@ public static partial class BusFactory
             Height = MathF.Min(0.2f, (b.BoardTop - b.BoardBottom) * 0.7f),
         });
         return root;
+    }
+
+    /// <summary>The shell, glass, lamps and roof kit of an articulated bus's rear section under its object.</summary>
+    private static void Section(Scene scene, SceneObject section, SectionMeshes m)
+    {
+        Part(scene, section, "Body", m.Body);
+        Part(scene, section, "Windows", m.Glass, emissive: true);
+        Part(scene, section, "Lights", m.Lamps, emissive: true);
+        Part(scene, section, "LightGlow", m.Glow, emissive: true, nightOnly: true);
+        Part(scene, section, "RoofKit", m.RoofKit, detail: true);
     }
 
     /// <summary>The parts of a bus built by <see cref="Build"/>.</summary>

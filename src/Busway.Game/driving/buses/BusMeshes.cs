@@ -28,6 +28,16 @@ public sealed class BusMeshes
         MirrorRight = BusPartMeshes.Mirror(layout, 1);
         RoofKit = BusPartMeshes.RoofKit(layout);
         Wipers = BusPartMeshes.Wipers(layout);
+        if (layout.HasJoint)
+        {
+            // The articulated bus is drawn as two sections cut at the joint's middle; the rear one turns about it.
+            MeshData[] whole = [Body, Glass, Lamps, Glow, RoofKit];
+            var front = new MeshData[whole.Length];
+            var rear = new MeshData[whole.Length];
+            for (int i = 0; i < whole.Length; i++) (front[i], rear[i]) = MeshSplit.AtZ(whole[i], layout.JointZ);
+            Front = new SectionMeshes(front[0], front[1], front[2], front[3], front[4]);
+            Rear = new SectionMeshes(rear[0], rear[1], rear[2], rear[3], rear[4]);
+        }
         _preview = new Lazy<MeshData>(BuildPreview);
     }
 
@@ -61,6 +71,12 @@ public sealed class BusMeshes
     public MeshData RoofKit { get; }
     /// <summary>Windscreen wipers.</summary>
     public MeshData Wipers { get; }
+
+    /// <summary>The front section of an articulated bus, ahead of the joint (null for a rigid bus).</summary>
+    public SectionMeshes? Front { get; }
+
+    /// <summary>The rear section of an articulated bus, with the joint at its origin (null for a rigid bus).</summary>
+    public SectionMeshes? Rear { get; }
 
     /// <summary>The whole closed bus merged into one mesh (one draw call, for the garage line-up).</summary>
     public MeshData Preview => _preview.Value;

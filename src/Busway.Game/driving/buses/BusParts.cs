@@ -73,6 +73,9 @@ public sealed record BusParts
     /// <summary>Body size as (width, height, length), for colliders.</summary>
     public required Vector3 Size { get; init; }
 
+    /// <summary>The rear section of an articulated bus, turned about the joint at its origin (null for a rigid bus).</summary>
+    public SceneObject? Trailer { get; init; }
+
     /// <summary>Wheel radius; wheel centres sit this high above the ground.</summary>
     public required float WheelRadius { get; init; }
 

@@ -88,15 +88,23 @@ public sealed class ParkingBay : Behaviour
     // Every corner of the bus's footprint within the painted lines: side lines, end line and mouth line.
     private bool WhollyInside(SceneObject bus)
     {
-        var box = bus.Get<BoxVolume>();
-        if (box is null) return false;
+        if (bus.Get<BoxVolume>() is null) return false;
         if (!Matrix4x4.Invert(Object.WorldMatrix, out var toBay)) return false;
+        // An articulated bus has a second hull on its rear section.
+        var rear = bus.Get<Platform.Vehicle.VehicleController>()?.Trailer;
+        return Inside(bus, toBay) && (rear is null || Inside(rear, toBay));
+    }
+
+    private bool Inside(SceneObject hull, Matrix4x4 toBay)
+    {
+        var box = hull.Get<BoxVolume>();
+        if (box is null) return true;
         var half = box.Size / 2;
         float hw = width / 2, hl = length / 2;
         for (int i = 0; i < 4; i++)
         {
             var corner = box.Center + new Vector3(i % 2 == 0 ? -half.X : half.X, 0, i < 2 ? -half.Z : half.Z);
-            var p = Vector3.Transform(bus.TransformPoint(corner), toBay);
+            var p = Vector3.Transform(hull.TransformPoint(corner), toBay);
             if (MathF.Abs(p.X) > hw || MathF.Abs(p.Z) > hl) return false;
         }
         return true;
