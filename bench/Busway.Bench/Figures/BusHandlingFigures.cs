@@ -1,7 +1,7 @@
 using Busway.Game.Driving;
 using Busway.Game.Driving.Buses;
 using Busway.Game.Presentation;
-using Busway.Game.Scenes;
+using Busway.Game;
 using Busway.Game.Store;
 
 namespace Busway.Bench.Figures;

@@ -78,8 +78,4 @@ public static partial class BusFactory
             TrailerAxleBehindJoint = b.JointZ - b.AxleZ[^1],
         };
     }
-
-    /// <summary>Overall length of a bus, metres (both sections of an articulated bus).</summary>
-    public static float LengthOf(SceneObject bus) =>
-        bus.Get<BusModel>()?.Parts.Size.Z ?? bus.Get<BoxVolume>()?.Size.Z ?? 12f;
 }
