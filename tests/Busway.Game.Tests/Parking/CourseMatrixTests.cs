@@ -1,3 +1,4 @@
+using Busway.Game.Autoplay;
 using Busway.Game.Driving;
 using Busway.Game.Levels;
 using Busway.Game.Presentation;
