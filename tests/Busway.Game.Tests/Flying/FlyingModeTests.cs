@@ -159,12 +159,18 @@ public class FlyingModeTests
     [InlineData("pad")]
     public void The_flying_tutorial_closes_with_its_button_enter_or_the_pads_a(string how)
     {
-        var f = TriggerFixture.Drive(mode: 2);
+        var game = new GameHost();
+        ProgressStore.SetInt(StoreKeys.Mode, 2);
+        ProgressStore.SetInt(StoreKeys.Clevels2, 2);
+        var f = (Host: game.Drive().Host, Manager: game.Manager);
         var panel = f.Manager.heliTutorialPanel;
+        var task = Presentation.dailogs_PG.instance!.chatting;
+        // The task card comes up with the level, under the tutorial.
+        Assert.True(f.Host.RunUntil(() => task.IsShown, 20));
         Assert.True(panel.IsShown);
         switch (how)
         {
-            case "button": panel.Children.First(c => c.Name == "OkButton").Get<Platform.Ui.Button>()!.Click(); break;
+            case "button": panel.GetChild(0).Children.First(c => c.Name == "OkButton").Get<Platform.Ui.Button>()!.Click(); break;
             case "enter": f.Host.Press(Key.Enter); break;
             default:
                 f.Host.Input.SetPad(GamepadButton.South, true);
@@ -174,6 +180,8 @@ public class FlyingModeTests
                 break;
         }
         Assert.False(panel.IsShown);
+        // The task card under it waits for its own press.
+        Assert.True(task.IsShown);
     }
 
     [Theory]

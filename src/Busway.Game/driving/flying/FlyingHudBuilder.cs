@@ -34,11 +34,15 @@ public static class FlyingHudBuilder
     /// <summary>The tutorial panel on <paramref name="overlays"/>; it closes with its button, Enter or the pad's A. Hidden.</summary>
     public static SceneObject BuildTutorial(SceneObject overlays, GamePlayManager m)
     {
-        var tutorial = Panel(overlays, "HeliTutorialPanel", At(Anchor.Center, 0, 0, 700, 380), PanelLight, 24).Object;
-        Text(tutorial, "Title", At(Anchor.Top, 0, 46, 600, 50), "Flying mode", 40, TextDark);
-        var body = Text(tutorial, "Body", At(Anchor.Center, 0, -6, 620, 190), TutorialText, 24, TextDark);
+        // A modal over a dimmed screen: it is read and closed before the task card under it takes Enter.
+        var backdrop = Panel(overlays, "HeliTutorialPanel", UiRect.Fill(), new Rgba(0, 0, 0, 120), 0);
+        backdrop.Rect.Modal = true;
+        var tutorial = backdrop.Object;
+        var card = Panel(tutorial, "Card", At(Anchor.Center, 0, 0, 700, 380), new Rgba(245, 247, 250), 24).Object;
+        Text(card, "Title", At(Anchor.Top, 0, 46, 600, 50), "Flying mode", 40, TextDark);
+        var body = Text(card, "Body", At(Anchor.Center, 0, -6, 620, 190), TutorialText, 24, TextDark);
         body.Wrap = true;
-        var ok = Button(tutorial, "OkButton", At(Anchor.Bottom, 0, -50, 200, 64), Good, () => m.heliTutorialPanel.Hide(), caption: "OK");
+        var ok = Button(card, "OkButton", At(Anchor.Bottom, 0, -50, 200, 64), Good, () => m.heliTutorialPanel.Hide(), caption: "OK");
         ok.Shortcut = Key.Enter;
         ok.PadShortcut = GamepadButton.South;
         tutorial.Hide();
