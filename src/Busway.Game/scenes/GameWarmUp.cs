@@ -25,7 +25,7 @@ public static class GameWarmUp
             return _task ??= Task.WhenAll(
                 Task.Run(() => CityBuilder.Prepare(content.City)),
                 Task.Run(() => Parallel.ForEach(content.Buses.Buses, def => BusMeshes.For(def))),
-                Task.Run(() => Parallel.ForEach(Pictures.Icons.Concat(Pictures.DriverPortraits), p => _ = p.Pixels)));
+                Task.Run(() => Parallel.ForEach(Pictures.Icons.Concat(Pictures.DriverPortraits).Concat(Frontend.Art.MenuArt.All), p => _ = p.Pixels)));
         }
     }
 

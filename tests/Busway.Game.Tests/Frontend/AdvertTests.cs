@@ -69,4 +69,20 @@ public class AdvertTests
         Assert.Equal(score, m.Int(StoreKeys.Score));
         if (logLine is not null) Assert.Contains(logLine, m.Game.Log.Recent);
     }
+
+    [Fact]
+    public void The_advert_asked_for_on_the_way_to_the_selection_is_up_and_drawn_in_the_selection()
+    {
+        var m = new Menus(SceneNames.BusSelection, Menus.ReturningPlayer);
+        m.Game.Host.RunFor(ADManager.FillSeconds + 0.1);
+        m.Click("Levels");
+        m.WaitFor(SceneNames.LevelSelection);
+        var stage = ADManager.instance!.stage;
+        Assert.True(stage.FullScreenShown);
+        // The kept advert canvas is laid out with the new scene's widgets, on top of them.
+        var drawn = Busway.Platform.Ui.UiSystem.DrawList(m.Scene);
+        Assert.Contains(drawn, r => r.Object.Name == "FullScreenAd");
+        Assert.False(m.Find("Mode0").Get<Busway.Platform.Ui.Button>()!.Rect.ScreenRect.Width == 0);
+        Assert.Empty(m.Find("Navigator").Get<MenuNavigator>()!.Reachable());
+    }
 }
