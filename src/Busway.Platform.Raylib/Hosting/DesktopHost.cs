@@ -159,9 +159,10 @@ public sealed class DesktopHost : IDisposable
         dt = MathF.Min(dt, 0.25f);
 
         RaylibInput.Poll(Runtime.Input);
-        if (RL.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // The engine's input also holds keys tapped within the frame, which raylib's own state misses.
+        if (Runtime.Input.WasPressed(Platform.Input.Key.F11)) ToggleFullscreen();
         bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
-        if (f12) _pendingScreenshot ??= Screenshots.NextPath(ScreenshotFolder, DateTime.Now);
+        if (f12 || Runtime.Input.WasPressed(Platform.Input.Key.F12)) _pendingScreenshot ??= Screenshots.NextPath(ScreenshotFolder, DateTime.Now);
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         Runtime.Frame(dt);
         // The first scene with a city leaves its build's garbage: collect it before the city is merged on top, which
@@ -180,8 +181,16 @@ public sealed class DesktopHost : IDisposable
         {
             _pendingScreenshot = null;
             var error = Screenshots.SaveCurrentFrame(path);
-            if (error is null) _toast.Show($"Screenshot saved: {path}", Now);
-            else _log.Write(error);
+            if (error is null)
+            {
+                // The file name only: the full path would stretch the toast over the HUD; the log has the path.
+                _toast.Show($"Screenshot saved: {Path.GetFileName(path)}", Now);
+                _log.Write($"Screenshot saved: {path}");
+            }
+            else
+            {
+                _log.Write(error);
+            }
         }
         if (last && Options.ScreenshotPath is { } finalShot)
         {
@@ -192,6 +201,7 @@ public sealed class DesktopHost : IDisposable
         long t2 = Stopwatch.GetTimestamp();
         RL.EndDrawing();
         long t3 = Stopwatch.GetTimestamp();
+        // Raylib saves its own copy only when it saw the key; that copy goes.
         if (f12) RemoveRaylibScreenshot();
 
         Audio?.Update();

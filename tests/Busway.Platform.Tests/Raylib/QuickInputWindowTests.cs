@@ -38,7 +38,8 @@ public class QuickInputWindowTests
             return [];
         });
         host.Load("taps");
-        using var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions { VSync = false, Audio = false });
+        string shots = Directory.CreateTempSubdirectory("busway-shots-").FullName;
+        using var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions { VSync = false, Audio = false, ScreenshotFolder = shots });
         desktop.Open();
         Assert.True(GlfwMouseHook.Installed, "the tap hook did not install");
         Raylib_cs.Raylib.SetMousePosition(100, 100);
@@ -49,10 +50,15 @@ public class QuickInputWindowTests
         Assert.True(GlfwMouseHook.SimulateWindowSystemClick(false));
         Assert.True(GlfwMouseHook.SimulateWindowSystemKey((int)Raylib_cs.KeyboardKey.E, true));
         Assert.True(GlfwMouseHook.SimulateWindowSystemKey((int)Raylib_cs.KeyboardKey.E, false));
+        Assert.True(GlfwMouseHook.SimulateWindowSystemKey((int)Raylib_cs.KeyboardKey.F12, true));
+        Assert.True(GlfwMouseHook.SimulateWindowSystemKey((int)Raylib_cs.KeyboardKey.F12, false));
         desktop.Step();
         desktop.Step();
 
         Assert.Equal(1, clicks);
         Assert.Equal(1, keyClicks);
+        // The screenshot key is the window's own: a quick tap saves one too.
+        Assert.Single(Directory.GetFiles(shots, "*.png"));
+        Directory.Delete(shots, true);
     }
 }
