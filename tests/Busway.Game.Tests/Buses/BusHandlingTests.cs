@@ -2,6 +2,7 @@ using Busway.Game.Driving;
 using Busway.Game.Driving.Buses;
 using Busway.Game.Presentation;
 using Busway.Game.Tests.Support;
+using Busway.Platform.Cameras;
 using static Busway.Game.Tests.Parking.ParkingScenes;
 
 namespace Busway.Game.Tests.Buses;
@@ -48,5 +49,23 @@ public class BusHandlingTests
         Assert.InRange(forward, 30f, 65f);
         // Backing up with the wheel to the right swings the nose to the left, by as much.
         Assert.InRange(-reverse, forward * 0.85f, forward * 1.15f);
+    }
+
+    [Fact]
+    public void A_head_on_hit_at_30_kmh_stops_the_bus_under_10_g_and_shakes_the_camera()
+    {
+        var pad = OnThePad(0);
+        var chase = GamePlayManager.ins!.busCamera.Get<ChaseCamera>()!;
+        var felt = new List<(float Kmh, bool Shaking)>();
+        pad.Vehicle.Impacted += kmh => felt.Add((kmh, chase.IsShaking));
+
+        float peak = pad.PeakImpactG(30);
+
+        Assert.InRange(peak, 2f, 10f);
+        // The first hit is the real one; held on the throttle, the bus only leans on the wall again after its rebound.
+        Assert.NotEmpty(felt);
+        Assert.InRange(felt[0].Kmh, 27f, 31f);
+        Assert.True(felt[0].Shaking);
+        Assert.All(felt.Skip(1), f => Assert.True(f.Kmh < 10, $"a second hit at {f.Kmh:0} km/h"));
     }
 }

@@ -8,7 +8,7 @@ public static partial class BusFactory
 {
     /// <summary>
     /// Gives a built bus its physics as every driving scene has it: the body, the hull and the vehicle controller
-    /// tuned from the definition and the model's axles. Returns the controller.
+    /// tuned from the definition and the model's axles, and the camera shake of a hit. Returns the controller.
     /// </summary>
     public static VehicleController Rig(SceneObject bus, BusDefinition def)
     {
@@ -40,7 +40,7 @@ public static partial class BusFactory
         {
             bus.Add(new BoxVolume { Size = new Vector3(size.X, height, size.Z), Center = new Vector3(0, y, 0) });
         }
-        return bus.Add(new VehicleController
+        var vehicle = bus.Add(new VehicleController
         {
             Tuning = TuningFor(def),
             UseFuel = h.UseFuel,
@@ -48,6 +48,8 @@ public static partial class BusFactory
             Fuel = h.FuelCapacity,
             FuelConsumptionRate = h.FuelConsumptionRate,
         });
+        bus.Add(new BusImpactShake());
+        return vehicle;
     }
 
     /// <summary>The vehicle controller's tuning of a bus: its content figures and the model's axles.</summary>
