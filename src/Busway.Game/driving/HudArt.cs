@@ -7,6 +7,7 @@ namespace Busway.Game.Driving;
 public static class HudArt
 {
     private static readonly Lazy<Picture> RingPicture = new(() => new Picture("stop-ring", 128, 128, p => Ring01(p.Width)));
+    [KeptAcrossRuns("the minimap picture of a map; the same every run")]
     private static readonly Dictionary<CityMap, Picture> MapPictures = [];
 
     /// <summary>A thick white ring (the image tints it).</summary>

@@ -122,7 +122,7 @@ public sealed class TriggerManager : Behaviour
                 Freeze(other);
                 var box = Object.Get<BoxVolume>();
                 if (box is not null) box.Enabled = false;
-                if (Levels.ParkingLevel.ins is { IsAttached: true } parking && !parking.Object.IsDestroyed) parking.GameOver();
+                if (Levels.ParkingLevel.Live is { } parking) parking.GameOver();
                 return;
         }
     }

@@ -11,7 +11,7 @@ namespace Busway.Game.Levels;
 /// The reverse-driving route level: the bus is backed along a lane of barriers to the finish; the sixth hit fails.
 /// The finish is the course's "Success" volume, which the trigger routing answers.
 /// </summary>
-public sealed class Level8 : Behaviour
+public sealed class Level8 : LevelScript<Level8>
 {
     /// <summary>Barrier hits at which the level fails.</summary>
     public const int HitLimit = 6;
@@ -19,23 +19,10 @@ public sealed class Level8 : Behaviour
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Drive your Bus in Reverse Direction and avoid hitting Barriers..";
 
-    /// <summary>The reverse-driving level of the current scene.</summary>
-    public static Level8? ins;
-
     public SceneObject startPosition = null!;
     public int collisionCheck;
     public SceneObject collisionCheckImage = null!;
     public Label collisionCheckText = null!;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        // The handle must not keep an unloaded scene reachable.
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

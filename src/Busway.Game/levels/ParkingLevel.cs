@@ -10,16 +10,13 @@ namespace Busway.Game.Levels;
 /// A parking level: the bus starts at a fixed spot and has to reach the bay without touching the barriers as
 /// often as the level's limit. The trigger routing calls <see cref="GameOver"/> when the bus stands in the bay.
 /// </summary>
-public sealed class ParkingLevel : Behaviour
+public sealed class ParkingLevel : LevelScript<ParkingLevel>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Park Your Bus without hitting the barriers..";
 
     /// <summary>Seconds from parking to the win panel.</summary>
     public const float SuccessDelay = 3f;
-
-    /// <summary>The parking level of the current scene.</summary>
-    public static ParkingLevel? ins;
 
     public SceneObject startPoint = null!;
     public int collisionCheck;
@@ -31,16 +28,6 @@ public sealed class ParkingLevel : Behaviour
 
     /// <summary>True from the moment the bus parked (the finish is under way).</summary>
     public bool IsFinishing { get; private set; }
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        // The handle must not keep an unloaded scene reachable.
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -9,6 +9,7 @@ namespace Busway.Game.Driving.Buses;
 public sealed class BusMeshes
 {
     private static readonly Lock CacheLock = new();
+    [KeptAcrossRuns("generated meshes of a bus definition; the same every run")]
     private static readonly Dictionary<BusDefinition, BusMeshes> Cache = [];
 
     private BusMeshes(BusDefinition def)

@@ -30,12 +30,12 @@ public sealed class DamageManager : Behaviour
     protected override void OnContactEnd(Contact contact)
     {
         if (contact.OtherBodyObject.Tag != "Player") return;
-        if (Live(Level8.ins) is { } reverse)
+        if (Level8.Live is { } reverse)
         {
             reverse.BusHit();
             return;
         }
-        if (Live(ParkingLevel.ins) is { } parking)
+        if (ParkingLevel.Live is { } parking)
         {
             parking.BusHit();
             if (!GAME_MANAGER_PG.isGameFail) StartRoutine(AfterHit(), nameof(AfterHit));
@@ -64,7 +64,4 @@ public sealed class DamageManager : Behaviour
         // The desktop's stand-in for the buzz in the hand: a short jolt of the view.
         GamePlayManager.ins?.busCamera.Get<ChaseCamera>()?.Shake(0.35f, 0.18f);
     }
-
-    private static T? Live<T>(T? level) where T : Behaviour =>
-        level is { IsAttached: true } && !level.Object.IsDestroyed ? level : null;
 }

@@ -21,7 +21,9 @@ public static class TrafficCarModel
     private static readonly Rgba HeadLamp = new(255, 248, 220);
     private static readonly Rgba TailLamp = new(200, 20, 20);
 
+    [KeptAcrossRuns("generated car meshes; the same every run")]
     private static readonly Dictionary<(TrafficCarShape, int), MeshData> Bodies = [];
+    [KeptAcrossRuns("generated lamp meshes; the same every run")]
     private static readonly Dictionary<TrafficCarShape, MeshData> LampMeshes = [];
     private static readonly Lock Gate = new();
 

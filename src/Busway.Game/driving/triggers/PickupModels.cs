@@ -36,6 +36,7 @@ public static class PickupModels
     /// <summary>A striped road-works block with cones in front and behind.</summary>
     public static MeshData RoadWorks { get; } = MakeRoadWorks();
 
+    [KeptAcrossRuns("generated pickup meshes; the same every run")]
     private static readonly Dictionary<(string, float, float, Rgba), MeshData> Made = [];
     private static readonly Lock Gate = new();
 

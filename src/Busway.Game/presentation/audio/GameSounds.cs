@@ -25,7 +25,9 @@ public static class GameSounds
 
     private static readonly Lazy<SoundEffectSet> s_effects = new(() => Timed(SoundEffects.Build), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lock s_warmLock = new();
+    [KeptAcrossRuns("the sounds are synthesised once per process")]
     private static Task? s_warm;
+    [KeptAcrossRuns("how long that took, for the log")]
     private static long s_synthesisTicks;
 
     /// <summary>The effects (made now if <see cref="Warm"/> has not finished them yet).</summary>
