@@ -98,7 +98,7 @@ public sealed partial class GamePlayManager
             case 1 when Level2.ins is { } l:
                 l.cutScene.Show();
                 PlaceBusAt(l.pickCollider);
-                if (dailogs_PG1.instance is { IsAttached: true } panel && !panel.Object.IsDestroyed) panel.PrintMessage1(PassengerLevel.MaintenanceMessage);
+                if (dailogs_PG1.instance is { IsAttached: true } panel && !panel.Object.IsDestroyed) panel.PrintMessage1(Levels.Route.Level2.MaintenanceMessage);
                 break;
             case 2 or 8 or 13 or 23 or 26 when Level3.ins is { } l:
                 PickUp(l.pickCamera, l.pickCollider);

@@ -383,7 +383,7 @@ public sealed class RouteLevelBuilder
     /// <summary>Of the four weather variants of a station only the one of the chosen weather stands in the scene.</summary>
     private static void ShowWeatherVariant(List<SceneObject> variants)
     {
-        int chosen = PassengerLevel.WeatherIndex();
+        int chosen = Level1.WeatherIndex();
         for (int w = 0; w < variants.Count; w++)
         {
             if (w == chosen) variants[w].Show();

@@ -9,13 +9,10 @@ namespace Busway.Game.Levels.Route;
 /// The first route level (and index 10): an intro over the depot, a bus stop, a low-fuel alert on the way, the
 /// fuel station, then the destination. At index 10 play starts at once.
 /// </summary>
-public sealed class Level1 : PassengerLevel
+public sealed class Level1 : PassengerLevel<Level1>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Drive Bus and Pick passengers, And drop them..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level1? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -47,15 +44,6 @@ public sealed class Level1 : PassengerLevel
 
     /// <summary>True while refuelling.</summary>
     public bool IsFuelRefill => isfuelRefill;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -3,13 +3,10 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>Three destinations: one passenger alights at each, in order.</summary>
-public sealed class Level10 : PassengerLevel
+public sealed class Level10 : PassengerLevel<Level10>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to 3 different Destination points..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level10? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -28,15 +25,6 @@ public sealed class Level10 : PassengerLevel
 
     /// <summary>Passengers seated so far.</summary>
     public int Check => check;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

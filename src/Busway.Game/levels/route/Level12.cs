@@ -5,13 +5,10 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>Three passengers board; a police check post sends the bus to the workshop, and the repair wins the level.</summary>
-public sealed class Level12 : PassengerLevel
+public sealed class Level12 : PassengerLevel<Level12>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level12? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -34,15 +31,6 @@ public sealed class Level12 : PassengerLevel
 
     /// <summary>Passengers seated so far.</summary>
     public int Check => check;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

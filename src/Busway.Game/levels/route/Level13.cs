@@ -3,13 +3,10 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>Seated from the start, two destinations: <c>person1</c> alights at the first, the other two at the second.</summary>
-public sealed class Level13 : PassengerLevel
+public sealed class Level13 : PassengerLevel<Level13>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Drop passengers to 2 different Destination points..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level13? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject person1 = null!;
@@ -20,15 +17,6 @@ public sealed class Level13 : PassengerLevel
     public SceneObject dropCollider1 = null!;
     public SceneObject dropCamera1 = null!;
     public int dropCount;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

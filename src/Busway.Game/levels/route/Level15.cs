@@ -3,13 +3,10 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>Two destinations: <c>person1</c> alights at the first, the other two at the second; won on <c>person2</c>.</summary>
-public sealed class Level15 : PassengerLevel
+public sealed class Level15 : PassengerLevel<Level15>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to 2 different Destination point..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level15? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -26,15 +23,6 @@ public sealed class Level15 : PassengerLevel
 
     /// <summary>Passengers seated so far.</summary>
     public int Check => check;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

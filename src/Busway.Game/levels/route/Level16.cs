@@ -5,13 +5,10 @@ using Busway.Platform.Rendering;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>The car wash first (it runs only while the button is held), then the bus stop and the destination.</summary>
-public sealed class Level16 : PassengerLevel
+public sealed class Level16 : PassengerLevel<Level16>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Go to Car Wash and then, Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level16? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject busWashCamera = null!;
@@ -30,15 +27,6 @@ public sealed class Level16 : PassengerLevel
 
     /// <summary>Passengers seated so far.</summary>
     public int Check => check;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -6,13 +6,10 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>A low-fuel alert soon after the start, the fuel station, then the bus stop and the destination.</summary>
-public sealed class Level17 : PassengerLevel
+public sealed class Level17 : PassengerLevel<Level17>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level17? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -43,15 +40,6 @@ public sealed class Level17 : PassengerLevel
 
     /// <summary>True while refuelling.</summary>
     public bool IsFuelRefill => isfuelRefill;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -8,13 +8,10 @@ namespace Busway.Game.Levels.Route;
 /// The second route level: after an intro, the bus stop turns out to need the workshop instead; the two mechanics
 /// repair the bus while the player holds the action button, and the level is won 2 s after the repair.
 /// </summary>
-public sealed class Level2 : PassengerLevel
+public sealed class Level2 : PassengerLevel<Level2>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level2? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -31,15 +28,6 @@ public sealed class Level2 : PassengerLevel
 
     /// <summary>True while the repair runs.</summary>
     public bool IsRepair => isRepair;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -3,13 +3,10 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>The plainest route level: a bus stop where three passengers board, a destination where they alight.</summary>
-public sealed class Level3 : PassengerLevel
+public sealed class Level3 : PassengerLevel<Level3>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level3? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -23,15 +20,6 @@ public sealed class Level3 : PassengerLevel
 
     /// <summary>Passengers seated so far.</summary>
     public int Check => check;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -3,16 +3,13 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>The patient level: three passengers board, one of them taken ill; the bus is driven to the hospital, where the level is won as the view opens.</summary>
-public sealed class Level4 : PassengerLevel
+public sealed class Level4 : PassengerLevel<Level4>
 {
     /// <summary>The message about the patient.</summary>
     public const string PatientMessage = "Help Help, There is a patient in the bus. Drive the bus to the hospital..";
 
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level4? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -26,15 +23,6 @@ public sealed class Level4 : PassengerLevel
 
     /// <summary>Passengers seated so far.</summary>
     public int Check => check;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

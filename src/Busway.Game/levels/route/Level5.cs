@@ -3,13 +3,10 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>A drop-off-only level: the three passengers sit in the bus from the start and alight at one destination.</summary>
-public sealed class Level5 : PassengerLevel
+public sealed class Level5 : PassengerLevel<Level5>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Drop all passengers to the Destination...";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level5? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject person1 = null!;
@@ -17,15 +14,6 @@ public sealed class Level5 : PassengerLevel
     public SceneObject person3 = null!;
     public SceneObject dropCollider = null!;
     public SceneObject dropCamera = null!;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

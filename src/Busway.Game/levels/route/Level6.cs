@@ -5,13 +5,10 @@ using Busway.Platform.Rendering;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>The car-wash level: drive into the wash, touch the button, and the level is won when the wash has run.</summary>
-public sealed class Level6 : PassengerLevel
+public sealed class Level6 : PassengerLevel<Level6>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Go to the Service Station for bus Wash..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level6? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject busWashCamera = null!;
@@ -22,15 +19,6 @@ public sealed class Level6 : PassengerLevel
 
     /// <summary>Installation chosen by the weather.</summary>
     public int CarwashIndex => carwashIndex;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -3,13 +3,10 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>Two bus stops: two passengers board at the first, the third at the second; all alight at the destination.</summary>
-public sealed class Level7 : PassengerLevel
+public sealed class Level7 : PassengerLevel<Level7>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from 2 different Bus Stop. And Drop Them to the Destination..";
-
-    /// <summary>The level of the current scene.</summary>
-    public static Level7? ins;
 
     public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
@@ -26,15 +23,6 @@ public sealed class Level7 : PassengerLevel
 
     /// <summary>Passengers seated so far.</summary>
     public int Check => check;
-
-    /// <inheritdoc/>
-    protected override void OnCreated() => ins = this;
-
-    /// <inheritdoc/>
-    protected override void OnDestroyed()
-    {
-        if (ins == this) ins = null;
-    }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()

@@ -17,7 +17,7 @@ namespace Busway.Game.Levels.Route;
 /// handing the bus back, and the press-to-work service stops. Each level class keeps its own fields (the scene's
 /// references) and calls these with them; no state lives here.
 /// </summary>
-public abstract class PassengerLevel : Behaviour
+public abstract class PassengerLevel<T> : LevelScript<T> where T : PassengerLevel<T>
 {
     /// <summary>Seconds of the fade that hides a service stop's cut.</summary>
     public const float FadeSeconds = 2.5f;
