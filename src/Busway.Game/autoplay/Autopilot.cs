@@ -125,6 +125,7 @@ public sealed class Autopilot : Behaviour
     }
 
     /// <summary>Prints where the autopilot is every few seconds (BUSWAY_AUTOPLAY_TRACE=1).</summary>
+    [KeptAcrossRuns("a debugging switch read from the environment once per process")]
     public static bool Trace { get; set; } = Environment.GetEnvironmentVariable("BUSWAY_AUTOPLAY_TRACE") == "1";
 
     private void DriveCourse(GamePlayManager m, VehicleController vehicle)

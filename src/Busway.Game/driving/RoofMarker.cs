@@ -15,6 +15,7 @@ internal static class RoofMarker
     public const string Name = "RoofMarker";
 
     private static readonly Rgba Colour = new(70, 225, 255);
+    [KeptAcrossRuns("generated marker meshes; the same every run")]
     private static readonly Dictionary<(int, int), MeshData> Meshes = [];
 
     /// <summary>The marker of a bus, made (hidden) the first time it is asked for.</summary>
