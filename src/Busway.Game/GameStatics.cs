@@ -37,6 +37,7 @@ public static class GameStatics
         dailogs_PG1.i = 0;
         Frontend.Bus_Selection.ins_Gun = null;
         Frontend.Bus_Selection.activeObjectIdx = 0;
+        Frontend.MenuNavigator.Reset();
         Ads.ADManager.instance = null;
         Ads.ADManager.NativeBanner = null;
         ProgressStore.Reset();
