@@ -137,6 +137,15 @@ public sealed class GameStaticsTests
         };
     }
 
+    /// <summary>A stand-in object of the field's type: a real one where it can be made, else one without its finaliser.</summary>
+    private static object Instance(Type type)
+    {
+        if (type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes) is { } ctor) return ctor.Invoke(null);
+        var o = RuntimeHelpers.GetUninitializedObject(type);
+        GC.SuppressFinalize(o);
+        return o;
+    }
+
     /// <summary>Sets the field to a value a fresh run does not have (<paramref name="fresh"/> is its <see cref="Snapshot"/>).</summary>
     private static void Dirty(FieldInfo f, string fresh)
     {
@@ -151,7 +160,7 @@ public sealed class GameStaticsTests
             _ when type == typeof(string) => fresh + " dirty",
             _ when type.IsValueType => f.GetValue(null),
             _ when fresh != "null" => null,
-            _ when !type.IsAbstract && !type.IsInterface => RuntimeHelpers.GetUninitializedObject(type),
+            _ when !type.IsAbstract && !type.IsInterface => Instance(type),
             _ => f.GetValue(null),
         };
         f.SetValue(null, dirty);
