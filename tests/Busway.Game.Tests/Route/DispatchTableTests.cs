@@ -2,6 +2,7 @@ using Busway.Game.Driving;
 using Busway.Game.Levels.Route;
 using Busway.Platform;
 using Busway.Platform.Ui;
+using Busway.Game.Levels;
 
 namespace Busway.Game.Tests.Route;
 
@@ -19,7 +20,7 @@ public class DispatchTableTests
     public void The_pick_up_dispatch_shows_the_levels_stop_camera_parks_the_bus_and_arms_the_door(int index, string cameraField)
     {
         var f = RouteFixture.Level(index);
-        var script = f.M.currentLevel!.Components.OfType<PassengerLevel>().Single();
+        var script = f.M.currentLevel!.Components.OfType<LevelScript>().Single();
         var camera = (SceneObject)script.GetType().GetField(cameraField)!.GetValue(script)!;
         var marker = (SceneObject)script.GetType().GetField("pickCollider")!.GetValue(script)!;
 
@@ -54,7 +55,7 @@ public class DispatchTableTests
         f.M.ActionPerformLevelViseOnPickUp();
         Assert.True(level.cutScene.IsShown);
         Assert.False(f.M.actionButton.IsShown);
-        Assert.Equal(PassengerLevel.MaintenanceMessage, Presentation.dailogs_PG1.instance!.sentences1);
+        Assert.Equal(Level2.MaintenanceMessage, Presentation.dailogs_PG1.instance!.sentences1);
     }
 
     [Fact]
@@ -129,7 +130,7 @@ public class DispatchTableTests
     public void Two_destination_levels_are_won_on_the_passenger_their_story_names(int index)
     {
         var f = RouteFixture.Level(index);
-        var script = f.M.currentLevel!.Components.OfType<PassengerLevel>().Single();
+        var script = f.M.currentLevel!.Components.OfType<LevelScript>().Single();
         SceneObject drop0, drop1, winner, other;
         if (script is Level15 l15)
         {
