@@ -65,11 +65,7 @@ public sealed class RoadDriver
         // Junction to junction along the streets, then the goal; a goal ahead in the same lane is straight on.
         var nodes = new List<MapNode>();
         bool sameLane = from == to && Vector2.Dot(goal - pos, to.Direction) > 0;
-        if (!sameLane)
-        {
-            var path = graph.ShortestPath(from.To, to.From);
-            if (path is not null) nodes.AddRange(path);
-        }
+        if (!sameLane) nodes.AddRange(LanePath(graph, from, to));
         var corners = new List<Vector2> { pos };
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -82,6 +78,43 @@ public sealed class RoadDriver
         _next = 1;
         while (_next < _points.Count - 1 && Vector2.Distance(_points[_next], pos) < 30 &&
                (Vector2.Dot(_points[_next] - pos, fwd) < 0.5f || Vector2.Distance(_points[_next], pos) < 1.5f)) _next++;
+    }
+
+    /// <summary>
+    /// The junctions from the end of lane <paramref name="from"/> to the start of lane <paramref name="to"/>, by the
+    /// shortest way that never turns back on itself (a bus cannot turn round in a street): a search over lanes,
+    /// each followed by any lane out of its end but its own way back, unless the street ends there.
+    /// </summary>
+    private static List<MapNode> LanePath(RoadGraph graph, LaneEdge from, LaneEdge to)
+    {
+        var cost = new Dictionary<LaneEdge, float> { [from] = 0 };
+        var prev = new Dictionary<LaneEdge, LaneEdge>();
+        var open = new PriorityQueue<LaneEdge, float>();
+        open.Enqueue(from, 0);
+        while (open.TryDequeue(out var e, out float c))
+        {
+            if (c > cost[e]) continue;
+            if (e == to && e != from) break;
+            var outs = graph.Outgoing(e.To);
+            foreach (var n in outs)
+            {
+                bool back = n.To == e.From;
+                if (back && outs.Count > 1) continue;
+                // Right turns are the tight ones for a bus: a small extra cost makes it take a left or straight way when one is as short.
+                float cross = e.Direction.X * n.Direction.Y - e.Direction.Y * n.Direction.X;
+                float turn = cross < -0.3f ? 25 : cross > 0.3f ? 8 : 0;
+                float next = c + n.Length + turn + (back ? 400 : 0);
+                if (cost.TryGetValue(n, out float old) && old <= next) continue;
+                cost[n] = next;
+                prev[n] = e;
+                open.Enqueue(n, next);
+            }
+        }
+        var nodes = new List<MapNode>();
+        if (!prev.ContainsKey(to)) return nodes;
+        for (var e = to; e != from; e = prev[e]) nodes.Add(e.From);
+        nodes.Reverse();
+        return nodes;
     }
 
     // Right of the centre line: the bus turns about its middle and its tail swings out, so the kerb lane is too close.
