@@ -34,6 +34,9 @@ public sealed class RoadDriver
     private float _heldFor;
     private float _turningFor;
     private float _ignoreTrafficFor;
+    private float _yieldFor;
+    private const float YieldBackSeconds = 1.6f;
+    private const float YieldWaitSeconds = 3f;
 
     public RoadDriver(VehicleController vehicle, CityMap map, Vector3 target)
     {
@@ -190,6 +193,16 @@ public sealed class RoadDriver
         var fwd = Vector2.Normalize(Ground(bus.Forward));
         float v = _vehicle.ForwardSpeedKmh / 3.6f;
 
+        if (_yieldFor > 0)
+        {
+            // Make room for a car that waits for the bus: back off straight, then stand while it goes.
+            _yieldFor -= dt;
+            if (_yieldFor > YieldWaitSeconds) Pedals(v, reverse: true, speed: 1.8f, steer: 0);
+            else Pedals(v, reverse: false, speed: 0, steer: 0);
+            if (_yieldFor <= 0) _ignoreTrafficFor = 2.5f;
+            return;
+        }
+
         if (_backingFor > 0)
         {
             _backingFor -= dt;
@@ -197,7 +210,7 @@ public sealed class RoadDriver
             float side = SignedAngle(fwd, back);
             // Reversing with the wheels turned away from the way on swings the nose towards it.
             Pedals(v, reverse: true, speed: 2.5f, steer: -Math.Sign(side));
-            if (_backingFor <= 0 && _replans++ < 20) Plan();
+            if (_backingFor <= 0 && _replans++ < 60) Plan();
             return;
         }
 
@@ -246,7 +259,8 @@ public sealed class RoadDriver
         if (_heldFor > 5f)
         {
             _heldFor = 0;
-            _ignoreTrafficFor = 3f;
+            _yieldFor = YieldBackSeconds + YieldWaitSeconds;
+            return;
         }
         speed = MathF.Min(speed, MathF.Max(traffic, 0));
         LastLimits = FormattableString.Invariant($"left={left:0} corner={CornerLimit(pos):0.0} traffic={traffic:0.0} alpha={alpha:0.00} speed={speed:0.0} pts={string.Join(" ", _points.Select(p => $"({p.X:0},{p.Y:0})"))}");
