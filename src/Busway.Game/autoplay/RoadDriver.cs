@@ -35,8 +35,8 @@ public sealed class RoadDriver
     private float _turningFor;
     private float _ignoreTrafficFor;
     private float _yieldFor;
-    private const float YieldBackSeconds = 1.6f;
-    private const float YieldWaitSeconds = 3f;
+    private const float YieldBackSeconds = 6f;
+    private const float YieldWaitSeconds = 2.5f;
 
     public RoadDriver(VehicleController vehicle, CityMap map, Vector3 target)
     {
@@ -195,8 +195,10 @@ public sealed class RoadDriver
 
         if (_yieldFor > 0)
         {
-            // Make room for a car that waits for the bus: back off straight, then stand while it goes.
+            // Make room for a car that waits for the bus: back off straight while it stands in the way, then stand.
             _yieldFor -= dt;
+            bool blocked = TrafficLimit(bus, pos, fwd) < 1f;
+            if (_yieldFor > YieldWaitSeconds && !blocked) _yieldFor = YieldWaitSeconds;
             if (_yieldFor > YieldWaitSeconds) Pedals(v, reverse: true, speed: 1.8f, steer: 0);
             else Pedals(v, reverse: false, speed: 0, steer: 0);
             if (_yieldFor <= 0) _ignoreTrafficFor = 2.5f;

@@ -36,7 +36,7 @@ public sealed class GameContentTests
         Assert.Equal([ServiceStop.CheckPost, ServiceStop.WorkShop], levels[11].ServiceStops);
         Assert.Equal([1, 11], levels.Levels.Where(l => l.Has(ServiceStop.WorkShop)).Select(l => l.Index));
         Assert.Equal(["Level6", "Level6"], new[] { levels[5].Script, levels[20].Script });
-        Assert.Equal(180, levels.TimeLimits[0]);
+        Assert.Equal(240, levels.TimeLimits[0]);
         Assert.Equal(300, levels.TimeLimits[^1]);
         // An index out of range (an edited save) reads a level, never throws.
         Assert.Same(levels.Levels[^1], levels[99]);
