@@ -138,6 +138,8 @@ public sealed class Autopilot : Behaviour
         }
         if (_course is null) vehicle.SetAutopilotInput(0, 1, 0);
         else _course.Drive();
+        if (Trace && Clock.FrameCount % 300 == 0)
+            Console.Error.WriteLine(FormattableString.Invariant($"autopilot course t={Clock.SinceSceneLoad:0} bus=({m.activeCar.Position.X:0.0},{m.activeCar.Position.Z:0.0}) v={vehicle.ForwardSpeedKmh:0.0} gear={vehicle.Gear} next={_course?.Next}/{_course?.Count} touching={Touching(m.activeCar)}"));
     }
 
     /// <summary>The nearest shown volume the bus is meant to drive into.</summary>

@@ -65,7 +65,10 @@ public static class AutoplaySession
             var course = content.ReverseCourse;
             var frame = Frame(map, course.Place);
             var points = new List<(Vector2, bool)> { (start, true) };
-            points.AddRange(course.Checkpoints.Select(c => (frame.Ground(c.At), true)));
+            // Down the lane's centre line, which bends where the barriers do, and through the finish.
+            var lane = course.Lanes[0].Points.Select(frame.Ground).ToList();
+            if (lane.Count > 1 && Vector2.Distance(lane[^1], start) < Vector2.Distance(lane[0], start)) lane.Reverse();
+            points.AddRange(lane.Select(p => (p, true)));
             points.Add((frame.Ground(course.Finish.At), true));
             return points;
         }

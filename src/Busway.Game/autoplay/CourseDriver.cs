@@ -36,6 +36,9 @@ public sealed class CourseDriver
 
     public int Next => _next;
 
+    /// <summary>Waypoints of the course.</summary>
+    public int Count => _points.Count;
+
     /// <summary>True once the last waypoint is reached.</summary>
     public bool Done => _next >= _points.Count;
 
