@@ -55,9 +55,14 @@ public static class AutoplaySession
             if (m.currentLevelIndex < 0 || m.currentLevelIndex >= content.Levels.Count) return null;
             var layout = content.Levels[m.currentLevelIndex];
             var frame = Frame(map, layout.Place);
-            var points = new List<(Vector2, bool)> { (start, false) };
-            points.AddRange(layout.Lanes[0].Points.Select(p => (frame.Ground(p), false)));
-            points.Add((frame.Ground(layout.Bay.At), false));
+            var lane = layout.Lanes[0].Points.Select(frame.Ground).ToList();
+            if (lane.Count > 1 && Vector2.Distance(lane[^1], start) < Vector2.Distance(lane[0], start)) lane.Reverse();
+            // A bus put in facing the lane's closed end backs the whole way.
+            var facing = new Vector2(m.activeCar.Forward.X, m.activeCar.Forward.Z);
+            bool reverse = lane.Count > 1 && Vector2.Dot(Vector2.Normalize(lane[1] - lane[0]), facing) < -0.5f;
+            var points = new List<(Vector2, bool)> { (start, reverse) };
+            points.AddRange(lane.Select(p => (p, reverse)));
+            points.Add((frame.Ground(layout.Bay.At), reverse));
             return points;
         }
         if (Level8.ins is { IsAttached: true })
