@@ -1,0 +1,41 @@
+using Busway.Game.Autoplay;
+using Busway.Game.Store;
+using Busway.Game.Tests.Support;
+
+namespace Busway.Game.Tests.Route;
+
+/// <summary>
+/// The autopilot plays levels through the real driving scene, headless, as <c>--autoplay</c> does. The levels listed
+/// here are the ones it wins today; a level it stops winning fails the test (the others are noted in the issue).
+/// </summary>
+public class AutoplayAllLevelsTests
+{
+    public static TheoryData<int, int> WonLevels()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (int level in RouteWon) data.Add(0, level);
+        foreach (int level in ParkingWon) data.Add(1, level);
+        return data;
+    }
+
+    // Not yet: 8 (traffic hits empty the health bar), 14 (traffic holds it up past the time limit).
+    private static readonly int[] RouteWon = [.. Enumerable.Range(0, 30).Except([8, 14])];
+    // Not yet: the reverse bays reached by a bend (12, 17, 20, 25, 28, 29): the course is driven forward into them.
+    private static readonly int[] ParkingWon = [.. Enumerable.Range(0, 30).Except([12, 17, 20, 25, 28, 29])];
+
+    [Theory]
+    [MemberData(nameof(WonLevels))]
+    public void The_autopilot_wins_the_level(int mode, int level)
+    {
+        var game = new GameHost(options: new GameOptions { SkipIntros = true });
+        ProgressStore.SetInt(StoreKeys.Mode, mode);
+        ProgressStore.SetInt(ProgressStore.CurrentLevelKey(mode)!, level);
+        game.Drive();
+        var pilot = AutoplaySession.Attach(game.Host.Scene, TestContent.Shipped);
+        double limit = AutoplaySession.LimitSeconds(game.Host.Scene) + AutoplaySession.GraceSeconds;
+
+        game.Host.RunUntil(() => pilot.Result is not null, limit);
+
+        Assert.True(pilot.Result is { Won: true }, pilot.Result?.ToString() ?? $"no outcome within {limit:0} s");
+    }
+}
