@@ -36,7 +36,7 @@ public sealed class GameContentTests
         Assert.Equal([ServiceStop.CheckPost, ServiceStop.WorkShop], levels[11].ServiceStops);
         Assert.Equal([1, 11], levels.Levels.Where(l => l.Has(ServiceStop.WorkShop)).Select(l => l.Index));
         Assert.Equal(["Level6", "Level6"], new[] { levels[5].Script, levels[20].Script });
-        Assert.Equal(240, levels.TimeLimits[0]);
+        Assert.Equal(180, levels.TimeLimits[0]);
         Assert.Equal(300, levels.TimeLimits[^1]);
         // An index out of range (an edited save) reads a level, never throws.
         Assert.Same(levels.Levels[^1], levels[99]);
@@ -79,7 +79,7 @@ public sealed class GameContentTests
     [InlineData("levels.2.start=\"start-99\"", "level 2: start: \"start-99\" is not a start marker on city.map")]
     [InlineData("levels.2.start=\"start-0\"", "level 2: start: \"start-0\" is off the road graph")]
     [InlineData("levels.2.stops.0=\"stop-99\"", "level 2: stops[0]: \"stop-99\" is not a bus stop on city.map")]
-    [InlineData("levels.6.stops.1=\"stop-4\"", "level 6: stops: names \"stop-4\" twice")]
+    [InlineData("levels.6.stops.1=\"stop-14\"", "level 6: stops: names \"stop-14\" twice")]
     [InlineData("levels.9.destinations=[\"stop-21\",\"stop-9\"]", "level 9: destinations: lists 2 destination(s); Level10 sets down at 3")]
     [InlineData("levels.3.destinations.0=\"fuel-station\"", "level 3: destinations[0]: \"fuel-station\" is not a bus stop or a kerb-side place")]
     public void The_level_table_refuses_entries_that_contradict_themselves(string edit, string message)
