@@ -153,6 +153,22 @@ public class FlyingModeTests
         Assert.True(y > 8 && MathF.Abs(bus3.Position.Y - y) < 2, $"from {y} to {bus3.Position.Y}");
     }
 
+    [Fact]
+    public void The_on_screen_flying_buttons_fly_while_the_mouse_holds_them()
+    {
+        var (f, heli) = Flying();
+        heli.InputEnabled = true;
+        f.Host.Step();
+        var up = f.Manager.helicopterControl.Children.First(c => c.Name == "Up").Get<Platform.Ui.UiRect>()!;
+        f.Host.PointerDownAt(up.ScreenRect.Center);
+        f.Host.RunFor(2);
+        Assert.Equal(1, heli.LastInput.Collective);
+        Assert.True(heli.Altitude > 3, $"altitude {heli.Altitude}");
+        f.Host.PointerUp();
+        f.Host.Step(2);
+        Assert.Equal(new FlightInput(0, 0, 0), heli.LastInput);
+    }
+
     [Theory]
     [InlineData("button")]
     [InlineData("enter")]
