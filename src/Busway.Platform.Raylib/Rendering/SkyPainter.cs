@@ -90,6 +90,8 @@ public sealed class SkyPainter : IDisposable
             Band(horizonY, h, w, env.FogColor, env.FogColor);
         }
         Rlgl.End();
+        float stars = float.IsFinite(env.Stars) ? Math.Clamp(env.Stars, 0, 1) : 0;
+        if (stars > 0) DrawStars(view, screen, stars);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         if (custom) RL.EndShaderMode();
@@ -101,6 +103,43 @@ public sealed class SkyPainter : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (RL.IsShaderValid(_shader)) RL.UnloadShader(_shader);
+    }
+
+    // Fixed directions on the upper half of the sky, made once; projected each frame so they stay put as the camera turns.
+    private static readonly Vector3[] StarDirections = MakeStars(420);
+
+    private static void DrawStars(in CameraView view, Vector2 screen, float brightness)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < StarDirections.Length; i++)
+        {
+            var d = StarDirections[i];
+            if (!view.ToScreen(view.Eye + d * 1000f, screen, out var p)) continue;
+            if (p.X < 0 || p.Y < 0 || p.X > screen.X || p.Y > screen.Y) continue;
+            float size = (i % 7 == 0) ? 2f : 1.2f;
+            byte a = (byte)(brightness * (i % 3 == 0 ? 255 : 170));
+            Rlgl.Color4ub(235, 238, 255, a);
+            // Same far depth as the sky: a star never shows over a building.
+            Rlgl.Vertex3f(p.X - size, p.Y - size, -1);
+            Rlgl.Vertex3f(p.X - size, p.Y + size, -1);
+            Rlgl.Vertex3f(p.X + size, p.Y + size, -1);
+            Rlgl.Vertex3f(p.X + size, p.Y - size, -1);
+        }
+        Rlgl.End();
+    }
+
+    private static Vector3[] MakeStars(int count)
+    {
+        var random = new Random(2718);
+        var stars = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            float yaw = (float)(random.NextDouble() * Math.PI * 2);
+            // Denser towards the horizon as on a real sky; none right at it, where the fog hides them.
+            float elevation = (float)(0.08 + Math.Asin(random.NextDouble()) * 0.9);
+            stars[i] = new Vector3(MathF.Cos(yaw) * MathF.Cos(elevation), MathF.Sin(elevation), MathF.Sin(yaw) * MathF.Cos(elevation));
+        }
+        return stars;
     }
 
     private static void Band(float y0, float y1, float w, Rgba upper, Rgba lower)

@@ -21,6 +21,8 @@ public sealed class SceneEnvironment
     public float FogEnd { get; set; } = 320;
     /// <summary>Night: lamps and headlights glow, emissive materials light up.</summary>
     public bool Night { get; set; }
+    /// <summary>0..1 brightness of the stars drawn in the sky (night).</summary>
+    public float Stars { get; set; }
     /// <summary>0..1 strength of falling rain drawn on the camera.</summary>
     public float Rain { get; set; }
     /// <summary>0..1 strength of falling snow drawn on the camera.</summary>

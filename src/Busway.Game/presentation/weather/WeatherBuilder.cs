@@ -1,23 +1,67 @@
+using System.Runtime.CompilerServices;
+using Busway.Game.City;
 using Busway.Platform;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Presentation.Weather;
 
 /// <summary>
-/// The sky, fog and light of the driving scene, and the object the weather effects hang under. Today it sets the
-/// clear-day look; the stored weather choice plugs in here.
+/// The weather of the driving scene: a sunny sky as built, the four environment sets (hidden) with the
+/// <see cref="WeatherManagement"/> that shows one, and the rain and snow effects carried by the camera.
 /// </summary>
 public static class WeatherBuilder
 {
-    /// <summary>Sets the scene's environment and makes the weather root.</summary>
-    public static WeatherSlot Build(Scene scene)
+    private static readonly ConditionalWeakTable<CityMap, WeatherMeshes> Meshes = [];
+
+    /// <summary>Sets the built (sunny) look and makes the environment sets for <paramref name="map"/>.</summary>
+    public static WeatherSlot Build(Scene scene, CityMap map)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(map);
         var env = scene.Environment;
-        env.SkyTop = new Rgba(64, 128, 214);
-        env.SkyHorizon = new Rgba(196, 222, 246);
-        env.FogColor = new Rgba(196, 220, 240);
-        env.FogStart = 140;
-        env.FogEnd = 360;
-        return new WeatherSlot(env, scene.Create("Weather"));
+        WeatherSky.Sunny.ApplyTo(env);
+        var root = scene.Create("Weather");
+        var meshes = Meshes.GetValue(map, WeatherMeshes.For);
+
+        var sets = new SceneObject?[WeatherManagement.Names.Count];
+        for (int k = 0; k < sets.Length; k++)
+        {
+            sets[k] = root.CreateChild(WeatherManagement.Names[k] + "Environment");
+            sets[k]!.Hide();
+        }
+        sets[1]!.CreateChild("Puddles").Add(new MeshRenderer { Mesh = meshes.Puddles, IsStatic = true });
+        sets[2]!.CreateChild("SnowGround").Add(new MeshRenderer { Mesh = meshes.SnowGround });
+
+        var effects = Effects(root.CreateChild("RainAndSnow"));
+        var management = root.Add(new WeatherManagement
+        {
+            skyBox = [WeatherSky.Sunny, WeatherSky.Rain, WeatherSky.Snow, WeatherSky.Night],
+            envirenments = sets,
+        });
+        return new WeatherSlot(env, root, management, effects);
+    }
+
+    // The effects follow whichever camera draws (the intro's, the bus's, the helicopter's), so they hang under the
+    // weather root rather than one camera that is hidden part of the time.
+    private static RainAndSnowManager Effects(SceneObject carrier)
+    {
+        var rain = Effect(carrier, PrecipitationKind.Rain, WeatherMeshes.Rain, fall: 13, sway: 0, screen: 0.45f);
+        var snow = Effect(carrier, PrecipitationKind.Snow, WeatherMeshes.Snow, fall: 1.6f, sway: 1.2f, screen: 0.5f);
+        return carrier.Add(new RainAndSnowManager { rainEffect = rain, snowEffect = snow });
+    }
+
+    private static SceneObject Effect(SceneObject carrier, PrecipitationKind kind, MeshData drops, float fall, float sway, float screen)
+    {
+        var effect = carrier.CreateChild(kind + "Effect");
+        effect.Hide();
+        effect.Add(new ScreenPrecipitation { Kind = kind, Strength = screen });
+        var lower = effect.CreateChild(kind + "Drops");
+        // Unlit: drops catch whatever light there is, and the fog still fades the far ones.
+        lower.Add(new MeshRenderer { Mesh = drops, Lit = false });
+        var upper = lower.CreateChild(kind + "DropsAbove");
+        upper.LocalPosition = new Vector3(0, WeatherMeshes.BlockHeight, 0);
+        upper.Add(new MeshRenderer { Mesh = drops, Lit = false });
+        effect.Add(new PrecipitationField { Lower = lower, FallSpeed = fall, Sway = sway, BlockHeight = WeatherMeshes.BlockHeight });
+        return effect;
     }
 }

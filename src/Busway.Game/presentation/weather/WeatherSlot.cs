@@ -3,5 +3,5 @@ using Busway.Platform.Rendering;
 
 namespace Busway.Game.Presentation.Weather;
 
-/// <summary>What <see cref="WeatherBuilder"/> made: the scene's environment and the (empty) root of the weather effects.</summary>
-public sealed record WeatherSlot(SceneEnvironment Environment, SceneObject Root);
+/// <summary>What <see cref="WeatherBuilder"/> made: the scene's environment, the weather root, the dresser and the rain and snow effects.</summary>
+public sealed record WeatherSlot(SceneEnvironment Environment, SceneObject Root, WeatherManagement Management, RainAndSnowManager Effects);

@@ -1,0 +1,79 @@
+using Busway.Platform;
+using Busway.Platform.Rendering;
+
+namespace Busway.Game.Presentation.Weather;
+
+/// <summary>
+/// Rain or snow falling in the world around the camera: one block of drops drawn twice, one above the other, slid
+/// down at the fall speed and wrapped by a block's height, so the fall never ends and nothing is made per frame.
+/// </summary>
+public sealed class PrecipitationField : Behaviour
+{
+    /// <summary>Metres per second the drops fall.</summary>
+    public float FallSpeed { get; init; } = 12;
+
+    /// <summary>Height of one block of drops (the mesh's height).</summary>
+    public float BlockHeight { get; init; } = 24;
+
+    /// <summary>Sideways drift of snow (metres at its widest).</summary>
+    public float Sway { get; init; }
+
+    /// <summary>The lower block; the upper is its child one block higher.</summary>
+    public SceneObject? Lower { get; set; }
+
+    /// <inheritdoc/>
+    protected override void OnAfterFrame()
+    {
+        // After the chase camera has moved for this frame. Game time, so a paused game holds the drops still.
+        if (Lower is null) return;
+        var camera = DrawingCamera();
+        if (camera is null) return;
+        var eye = camera.Position;
+        double t = Clock.GameTime;
+        float fall = (float)(t * FallSpeed % BlockHeight);
+        float sway = Sway == 0 ? 0 : MathF.Sin((float)(t * 0.7)) * Sway;
+        Lower.SetPose(new Vector3(eye.X + sway, eye.Y - BlockHeight * 0.5f - fall, eye.Z), Quaternion.Identity);
+    }
+
+    // The same pick as the backend's (the shown main camera of greatest depth), indexed so a frame makes no garbage.
+    private SceneObject? DrawingCamera()
+    {
+        var all = Scene.Tags.All("MainCamera");
+        SceneObject? best = null;
+        int depth = int.MinValue;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (!o.IsShownInHierarchy || o.Get<Camera>() is not { } c || c.Depth <= depth && best is not null) continue;
+            best = o;
+            depth = c.Depth;
+        }
+        return best;
+    }
+
+    /// <summary>A block of <paramref name="count"/> drops spread over a box of the given width and height.</summary>
+    public static MeshData Drops(PrecipitationKind kind, int count, float width, float height)
+    {
+        var b = new MeshBuilder(kind == PrecipitationKind.Rain ? "rain-drops" : "snow-flakes");
+        var random = new Random(kind == PrecipitationKind.Rain ? 1234 : 4321);
+        var rain = new Rgba(190, 200, 218, 150);
+        var snow = new Rgba(250, 250, 255, 235);
+        for (int i = 0; i < count; i++)
+        {
+            float x = ((float)random.NextDouble() - 0.5f) * width;
+            float z = ((float)random.NextDouble() - 0.5f) * width;
+            // Keep a clear space right in front of the lens: a drop there would fill the screen.
+            if (MathF.Abs(x) < 2.5f && MathF.Abs(z) < 2.5f) x += x < 0 ? -2.5f : 2.5f;
+            float y = (float)random.NextDouble() * height;
+            if (kind == PrecipitationKind.Rain)
+                b.AddBox(new Vector3(x, y, z), new Vector3(0.035f, 0.9f, 0.035f), rain);
+            else
+            {
+                float s = 0.07f + (float)random.NextDouble() * 0.06f;
+                b.AddBox(new Vector3(x, y, z), new Vector3(s, s, s), snow,
+                    Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 1.3f, 0));
+            }
+        }
+        return b.Build();
+    }
+}
