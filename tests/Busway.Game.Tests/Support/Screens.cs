@@ -42,4 +42,41 @@ internal static unsafe class Screens
             Raylib_cs.Raylib.UnloadImage(image);
         }
     }
+    /// <summary>
+    /// Share of the pixels in a region (fractions of the picture: left, top, right, bottom) whose colour differs
+    /// between two pictures of the same size by more than a faint shade.
+    /// </summary>
+    public static double ChangedShare(string a, string b, (float Left, float Top, float Right, float Bottom) region)
+    {
+        var first = Raylib_cs.Raylib.LoadImage(a);
+        var second = Raylib_cs.Raylib.LoadImage(b);
+        try
+        {
+            Assert.True(first.Width > 0 && second.Width > 0, $"{a} or {b} could not be read back.");
+            Assert.True(first.Width == second.Width && first.Height == second.Height, $"{a} and {b} differ in size.");
+            Raylib_cs.Raylib.ImageFormat(ref first, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.ImageFormat(ref second, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            int w = first.Width, h = first.Height;
+            var pa = new ReadOnlySpan<byte>(first.Data, w * h * 4);
+            var pb = new ReadOnlySpan<byte>(second.Data, w * h * 4);
+            int x0 = (int)(region.Left * w), x1 = (int)(region.Right * w), y0 = (int)(region.Top * h), y1 = (int)(region.Bottom * h);
+            int changed = 0, total = 0;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    int d = Math.Abs(pa[i] - pb[i]) + Math.Abs(pa[i + 1] - pb[i + 1]) + Math.Abs(pa[i + 2] - pb[i + 2]);
+                    if (d > 24) changed++;
+                    total++;
+                }
+            }
+            return total == 0 ? 0 : changed / (double)total;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(first);
+            Raylib_cs.Raylib.UnloadImage(second);
+        }
+    }
 }

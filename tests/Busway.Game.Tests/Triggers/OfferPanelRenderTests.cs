@@ -14,21 +14,19 @@ public class OfferPanelRenderTests
             var f = TriggerFixture.Drive(before: () => ProgressStore.SetInt(StoreKeys.Coins, 3900));
             f.Manager.AddCoin();
             Assert.True(f.Manager.giveBus3.IsShown);
-            string png = Path.Combine(Screens.Folder(), $"bus3-offer-{width}x{height}.png");
-            File.Delete(png);
+            var shots = new SubjectShots($"bus3-offer-{width}x{height}.png", at: 20, () => [f.Manager.giveBus3]);
             var host = new DesktopHost(f.Game.Host.Runtime, new DesktopHostOptions
             {
                 Width = width,
                 Height = height,
-                Frames = 20,
+                Frames = shots.LastFrame,
                 VSync = false,
                 Audio = false,
-                ScreenshotPath = png,
+                OnFrameDrawn = (d, t) => shots.OnFrameDrawn(d, t.Index),
             });
             Assert.Equal(0, host.Run());
-            var (variance, topShare) = Screens.Measure(png);
-            Assert.True(variance > 300, $"{png} looks blank (luminance variance {variance:0})");
-            Assert.True(topShare < 0.5, $"one colour fills {topShare:P0} of {png}");
+            // The offer is a card in the middle of the window: its middle third must be the card.
+            shots.AssertSubjectIn((0.36f, 0.36f, 0.64f, 0.64f), minShare: 0.5);
         }
     }
 }

@@ -1,0 +1,72 @@
+using Busway.Platform;
+using Busway.Platform.Raylib.Hosting;
+
+namespace Busway.Game.Tests.Support;
+
+/// <summary>
+/// Three pictures of one moment, a frame apart: a control, the same frame with the subject drawn, and the next with
+/// the subject hidden. A region of the window that shows the subject must change when it is hidden, and by much more
+/// than the scene itself moves between two frames, so a subject drawn elsewhere (or not at all) is caught.
+/// </summary>
+internal sealed class SubjectShots
+{
+    private readonly int _at;
+    private readonly Func<IEnumerable<SceneObject>> _subject;
+    private List<SceneObject> _hidden = [];
+
+    /// <summary>The picture with the subject, kept under artifacts/screens.</summary>
+    public string With { get; }
+    public string Control { get; }
+    public string Without { get; }
+
+    /// <param name="name">File name of the kept picture.</param>
+    /// <param name="at">Drawn frame after which the three pictures are taken.</param>
+    /// <param name="subject">What the picture is about; hidden for one frame only.</param>
+    public SubjectShots(string name, int at, Func<IEnumerable<SceneObject>> subject, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
+    {
+        _at = at;
+        _subject = subject;
+        With = Path.Combine(Screens.Folder(source), name);
+        string scratch = Path.Combine(Path.GetTempPath(), "busway-screens", Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(scratch);
+        Control = Path.Combine(scratch, "control-" + name);
+        Without = Path.Combine(scratch, "without-" + name);
+        foreach (var f in new[] { With, Control, Without }) File.Delete(f);
+    }
+
+    /// <summary>The last drawn frame the pictures need; run the host at least this long.</summary>
+    public int LastFrame => _at + 4;
+
+    /// <summary>Call from the host's frame-drawn hook.</summary>
+    public void OnFrameDrawn(DesktopHost host, int index)
+    {
+        if (index == _at) host.RequestScreenshot(Control);
+        else if (index == _at + 1) host.RequestScreenshot(With);
+        else if (index == _at + 2)
+        {
+            _hidden = _subject().Where(o => o.IsShown).ToList();
+            Assert.NotEmpty(_hidden);
+            foreach (var o in _hidden) o.Hide();
+            host.RequestScreenshot(Without);
+        }
+        else if (index == _at + 3)
+        {
+            foreach (var o in _hidden) o.Show();
+        }
+    }
+
+    /// <summary>
+    /// The subject fills at least <paramref name="minShare"/> of <paramref name="region"/> (fractions of the window:
+    /// left, top, right, bottom), and the scene's own frame-to-frame change there is at most a third of that.
+    /// </summary>
+    public void AssertSubjectIn((float Left, float Top, float Right, float Bottom) region, double minShare)
+    {
+        foreach (var f in new[] { With, Control, Without }) Assert.True(File.Exists(f), $"{f} was not saved");
+        double subject = Screens.ChangedShare(With, Without, region);
+        double noise = Screens.ChangedShare(Control, With, region);
+        Assert.True(subject >= minShare,
+            $"hiding the subject changed only {subject:P1} of the region {region} in {Path.GetFileName(With)} (at least {minShare:P0} expected)");
+        Assert.True(noise <= subject / 3,
+            $"the scene itself changed {noise:P1} of the region {region} between two frames, against {subject:P1} for the subject");
+    }
+}
