@@ -5,7 +5,7 @@ public sealed partial class CityLayout
     private void GrowBlock(CityBlock block)
     {
         var rng = new CityRandom(block.Seed);
-        AddKerbWalls(block);
+        AddPavement(block);
         var inner = block.Area.Inflate(-_map.PavementWidth);
         if (inner.Width > 2 && inner.Depth > 2)
         {
@@ -20,17 +20,24 @@ public sealed partial class CityLayout
         GrowPavement(block, rng);
     }
 
-    private void AddKerbWalls(CityBlock block)
+    private void AddPavement(CityBlock block)
     {
-        // Low invisible walls along the kerb: vehicles stay on the road, the pavement is for people.
+        // The block stands a kerb's height above the road: the wheels ride up onto it, the hull clears it, so a bus
+        // nosed into a kerb mounts it or slides along it instead of stopping dead.
+        var a = block.Area;
+        _solids.Add(new SolidBox($"kerb-{block.Id}", SolidKind.Kerb, CityMath.ToWorld(a.Center, CityMap.PavementHeight / 2),
+            new Vector3(a.Width, CityMap.PavementHeight, a.Depth)));
+        // Behind the pavement, at the building line, a low wall keeps buses out of yards, parks and gaps between buildings.
+        var inner = a.Inflate(-_map.PavementWidth);
+        if (inner.Width <= 2 || inner.Depth <= 2) return;
         const float t = 0.4f;
         int i = 0;
-        foreach (var (a, b, n) in Edges(block.Area))
+        foreach (var (p, q, n) in Edges(inner))
         {
-            var mid = (a + b) / 2 - n * (t / 2);
-            float len = Vector2.Distance(a, b);
-            var size = MathF.Abs(n.X) > 0.5f ? new Vector3(t, KerbWallHeight, len) : new Vector3(len, KerbWallHeight, t);
-            _solids.Add(new SolidBox($"kerb-{block.Id}-{i++}", SolidKind.Kerb, CityMath.ToWorld(mid, KerbWallHeight / 2), size));
+            var mid = (p + q) / 2 - n * (t / 2);
+            float len = Vector2.Distance(p, q);
+            var size = MathF.Abs(n.X) > 0.5f ? new Vector3(t, VergeWallHeight, len) : new Vector3(len, VergeWallHeight, t);
+            _solids.Add(new SolidBox($"verge-{block.Id}-{i++}", SolidKind.Verge, CityMath.ToWorld(mid, CityMap.PavementHeight + VergeWallHeight / 2), size));
         }
     }
 

@@ -9,8 +9,8 @@ public sealed partial class CityLayout
     /// <summary>Length of a zebra crossing along the road.</summary>
     public const float ZebraLength = 4;
 
-    /// <summary>Height of the invisible walls that keep vehicles off the pavements.</summary>
-    public const float KerbWallHeight = 1;
+    /// <summary>Height of the invisible walls at the back of the pavements that keep vehicles out of the blocks.</summary>
+    public const float VergeWallHeight = 1;
 
     private readonly CityMap _map;
     private readonly CityStyle _style;

@@ -7,7 +7,7 @@ public enum SolidKind
     Ground,
     /// <summary>Invisible wall at the edge of the playable area.</summary>
     Edge,
-    /// <summary>Invisible low wall along a block's kerb that keeps vehicles off the pavement.</summary>
+    /// <summary>A block's raised pavement, a kerb's height above the road: wheels ride up onto it.</summary>
     Kerb,
     /// <summary>Lot fence.</summary>
     Fence,
@@ -17,4 +17,6 @@ public enum SolidKind
     Building,
     /// <summary>A prop (tree, lamp, shelter, pump, ...).</summary>
     Prop,
+    /// <summary>Invisible wall at the back of a block's pavement that keeps vehicles out of the block.</summary>
+    Verge,
 }
