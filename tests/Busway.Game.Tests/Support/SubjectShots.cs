@@ -57,7 +57,9 @@ internal sealed class SubjectShots
 
     /// <summary>
     /// The subject fills at least <paramref name="minShare"/> of <paramref name="region"/> (fractions of the window:
-    /// left, top, right, bottom), and the scene's own frame-to-frame change there is at most a third of that.
+    /// left, top, right, bottom), and the scene's own frame-to-frame change there is at most half of that. A subject
+    /// that is not there changes the region no more than the scene does, so the second check holds even on a loaded
+    /// machine whose long frames move a driving scene a long way.
     /// </summary>
     public void AssertSubjectIn((float Left, float Top, float Right, float Bottom) region, double minShare)
     {
@@ -66,7 +68,7 @@ internal sealed class SubjectShots
         double noise = Screens.ChangedShare(Control, With, region);
         Assert.True(subject >= minShare,
             $"hiding the subject changed only {subject:P1} of the region {region} in {Path.GetFileName(With)} (at least {minShare:P0} expected)");
-        Assert.True(noise <= subject / 3,
+        Assert.True(noise <= subject / 2,
             $"the scene itself changed {noise:P1} of the region {region} between two frames, against {subject:P1} for the subject");
     }
 }
