@@ -47,6 +47,7 @@ public static class RaylibInput
         (Key.Digit8, KeyboardKey.Eight, KeyboardKey.Kp8),
         (Key.Digit9, KeyboardKey.Nine, KeyboardKey.Kp9),
         (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
+        (Key.F3, KeyboardKey.F3, KeyboardKey.Null),
         (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
         (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
     ];

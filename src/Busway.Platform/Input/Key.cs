@@ -5,5 +5,5 @@ public enum Key
 {
     None, Up, Down, Left, Right, W, A, S, D, Space, Enter, Escape, Backspace, Tab, LeftShift,
     C, E, H, M, N, P, R, F, Q, T, Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    F1, F11, F12, Count,
+    F1, F11, F12, F3, Count,
 }

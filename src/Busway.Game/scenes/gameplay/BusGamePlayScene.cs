@@ -6,6 +6,7 @@ using Busway.Game.Driving.Flying;
 using Busway.Game.Levels;
 using Busway.Game.Levels.Manoeuvre;
 using Busway.Game.Presentation;
+using Busway.Game.Presentation.Ambience;
 using Busway.Game.Presentation.Audio;
 using Busway.Game.Presentation.Weather;
 using Busway.Platform;
@@ -68,6 +69,7 @@ public static class BusGamePlayScene
         // HUD's result driver cards, so they follow the HUD.
         OutcomeBuilder.Build(scene, manager, hud, content.Levels);
         ConversationBuilder.Build(scene);
+        FrameRateDisplay.Build(scene);
         yield return 1f;
     }
 }
