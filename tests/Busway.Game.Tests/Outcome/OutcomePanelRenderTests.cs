@@ -4,6 +4,7 @@ using Busway.Game.Store;
 using Busway.Game.Tests.Support;
 using Busway.Platform.Raylib.Hosting;
 using Busway.Game;
+using Busway.Game.Ui;
 
 namespace Busway.Game.Tests.Outcome;
 
@@ -69,6 +70,30 @@ public class OutcomePanelRenderTests
             Assert.True(File.Exists(png), $"{png} was not saved");
             var (variance, _) = Screens.Measure(png);
             Assert.True(variance > 100, $"{png} looks blank (luminance variance {variance:0})");
+        }
+
+        // Each panel is a light card in the middle of the window, over a dimmed scene: just inside its left and right
+        // edges, level with the window's middle, is the card's own colour, which the HUD frame does not show there.
+        var card = (PanelKit.Card.R, PanelKit.Card.G, PanelKit.Card.B);
+        foreach (var (png, cardWidth) in new[] { (shots[1], 460f), (shots[2], 820f), (shots[3], 520f), (shots[4], 700f) })
+        {
+            float edge = 0.5f - cardWidth / 2 / 1280;
+            foreach (var margin in new[] { (edge + 0.008f, 0.47f, edge + 0.025f, 0.53f), (1 - edge - 0.025f, 0.47f, 1 - edge - 0.008f, 0.53f) })
+            {
+                Assert.True(Screens.ColourShare(shots[0], margin, card) < 0.2, $"the HUD frame already shows the card's colour at {margin}");
+                double share = Screens.ColourShare(png, margin, card);
+                Assert.True(share > 0.8, $"only {share:P0} of {margin} in {Path.GetFileName(png)} is the card");
+            }
+        }
+        // The win and fail cards carry the driver's card (dark) above their lines, in the card's upper half.
+        var dark = UiKit.PanelDark;
+        float a = dark.A / 255f;
+        byte Over(byte top, byte under) => (byte)MathF.Round(top * a + under * (1 - a));
+        var driver = (Over(dark.R, card.R), Over(dark.G, card.G), Over(dark.B, card.B));
+        foreach (var png in new[] { shots[2], shots[4] })
+        {
+            double share = Screens.ColourShare(png, (0.42f, 0.2f, 0.58f, 0.45f), driver);
+            Assert.True(share > 0.1, $"only {share:P0} of the driver card's place in {Path.GetFileName(png)} is the driver card");
         }
     }
 }

@@ -14,12 +14,19 @@ public class ManoeuvreRenderTests
     public void A_parking_level_draws_its_lane_its_bay_and_the_hit_counter_then_the_finish_view()
     {
         var game = ParkingScenes.ParkingLevelScene(4);
-        string lane = Shot("parking-level.png"), finish = Shot("parking-finish.png");
-        Render(game, lane, frames: 90, onFrame: i =>
+        var course = game.Host.Scene.Find("Course")!;
+        var barriers = new SubjectShots("parking-level.png", at: 80, () => [course.FindChild("Barriers")!]);
+        var counter = new SubjectShots("parking-hit-counter.png", at: 85, () => [ParkingLevel.ins!.collisionCheckImage]);
+        Render(game, barriers.LastFrame + 6, onFrame: (d, i) =>
         {
             if (i == 2) dailogs_PG.instance?.offPanal();
+            barriers.OnFrameDrawn(d, i);
+            counter.OnFrameDrawn(d, i);
         });
-        AssertDrawn(lane);
+        AssertDrawn(barriers.With);
+        // The bus stands at the start of its lane: the first cones of the left row flank it.
+        barriers.AssertSubjectIn((0.25f, 0.45f, 0.37f, 0.7f), minShare: 0.04);
+        counter.AssertSubjectIn((0.02f, 0.2f, 0.16f, 0.27f), minShare: 0.5);
 
         // Stand the bus in its bay: the finish view, with the confetti in the air.
         var layout = ParkingScenes.Courses.Levels[4];
@@ -28,12 +35,15 @@ public class ManoeuvreRenderTests
         var (inward, _) = CourseGeometry.BayAxes(layout.Bay);
         var centre = CourseGeometry.BayMouth(layout.Bay) + inward * (ParkingScenes.Length(bus) / 2 + 2);
         ParkingScenes.Place(bus, frame.Ground(centre), frame.Heading(layout.Bay.Heading));
-        Render(game, finish, frames: 50);
+        var paint = new SubjectShots("parking-finish.png", at: 40, () => [course.FindChild("Bay")!.FindChild("Paint")!]);
+        Render(game, paint.LastFrame + 1, onFrame: paint.OnFrameDrawn);
         Assert.True(ParkingLevel.ins!.finishCamera.IsShown);
         // The finish view has the whole screen: no HUD over it, so the lot's asphalt is most of the picture.
         Assert.False(game.Manager.hudRoot!.IsShown);
         Assert.False(ParkingLevel.ins.collisionCheckImage.IsShown);
-        AssertDrawn(finish, maxTopShare: 0.8);
+        AssertDrawn(paint.With, maxTopShare: 0.8);
+        // The finish camera looks down on the bay's mouth: its dashed line and the end of its left side line.
+        paint.AssertSubjectIn((0.31f, 0.7f, 0.5f, 0.77f), minShare: 0.04);
     }
 
     [DisplayFact]
@@ -95,6 +105,20 @@ public class ManoeuvreRenderTests
             Audio = false,
             ScreenshotPath = png,
             OnFrameDrawn = (_, t) => onFrame?.Invoke(t.Index),
+        });
+        Assert.Equal(0, host.Run());
+    }
+
+    private static void Render(GameHost game, int frames, Action<DesktopHost, int> onFrame)
+    {
+        var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
+        {
+            Width = 1280,
+            Height = 720,
+            Frames = frames,
+            VSync = false,
+            Audio = false,
+            OnFrameDrawn = (d, t) => onFrame(d, t.Index),
         });
         Assert.Equal(0, host.Run());
     }

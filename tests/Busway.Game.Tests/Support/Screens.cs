@@ -79,4 +79,33 @@ internal static unsafe class Screens
             Raylib_cs.Raylib.UnloadImage(second);
         }
     }
+    /// <summary>Share of the pixels in a region (fractions: left, top, right, bottom) within a faint shade of a colour.</summary>
+    public static double ColourShare(string png, (float Left, float Top, float Right, float Bottom) region, (byte R, byte G, byte B) colour)
+    {
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0, $"{png} could not be read back.");
+            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            int w = image.Width, h = image.Height;
+            var px = new ReadOnlySpan<byte>(image.Data, w * h * 4);
+            int x0 = (int)(region.Left * w), x1 = (int)(region.Right * w), y0 = (int)(region.Top * h), y1 = (int)(region.Bottom * h);
+            int near = 0, total = 0;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    int d = Math.Abs(px[i] - colour.R) + Math.Abs(px[i + 1] - colour.G) + Math.Abs(px[i + 2] - colour.B);
+                    if (d <= 24) near++;
+                    total++;
+                }
+            }
+            return total == 0 ? 0 : near / (double)total;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
 }
