@@ -9,10 +9,11 @@ namespace Busway.Game.Tests.Conversation;
 
 public class ConversationSceneTests
 {
-    private static dailogs_PG Open(dailogs_PG panel)
+    /// <summary>The objective card as the level opens it, a moment after the scene starts.</summary>
+    private static dailogs_PG Opened(GameHost game)
     {
-        // Until every level writes and opens its own objective, open it the way a level does.
-        if (!panel.chatting.IsShown) panel.OnPanelOn();
+        var panel = dailogs_PG.instance!;
+        Assert.True(game.Host.RunUntil(() => panel.chatting.IsShown, 2), "the level never opened its objective card");
         return panel;
     }
 
@@ -26,7 +27,7 @@ public class ConversationSceneTests
         game.Host.Step();
 
         Assert.False(TIMER_PG.ispause);
-        var panel = Open(dailogs_PG.instance!);
+        var panel = Opened(game);
         int limit = timer.PT;
         Assert.True(game.Host.RunUntil(() => panel.next.Object.IsShown, 10));
         game.Host.RunFor(2);
@@ -60,7 +61,7 @@ public class ConversationSceneTests
         var second = dailogs_PG.instance!;
         Assert.NotSame(first, second);
         Assert.Equal(4, second.index);
-        Open(second);
+        Assert.Same(second, Opened(game));
         game.Host.RunFor(6);
 
         Assert.True(second.chatting.IsShown);
@@ -78,7 +79,7 @@ public class ConversationSceneTests
         ProgressStore.SetInt(StoreKeys.Clevels, 6);
         game.Drive();
         game.Host.Step();
-        var objective = Open(dailogs_PG.instance!);
+        var objective = Opened(game);
         var message = dailogs_PG1.instance!;
 
         Assert.Equal(30, objective.sentences1.Length);

@@ -14,7 +14,7 @@ public class FailStepTests
         var game = new GameHost();
         ProgressStore.SetInt(StoreKeys.Coins, 350);
         var s = new OutcomeScene(game);
-        s.Game.Host.RunFor(12.6);
+        s.PlayUntil(12.6);
 
         GAME_MANAGER_PG.isGameFail = true;
         s.Game.Host.Step();

@@ -41,7 +41,7 @@ public class GameCompleteTests
     public void Both_coin_lines_of_the_win_panel_show_the_sum_score_and_time(int coins, string line, string line1)
     {
         var s = Playing(0, 0, 0, coins);
-        s.Game.Host.RunFor(42.2);
+        s.PlayUntil(42.2);
         GamePlayManager.ins!.Success();
 
         Assert.Equal(line, s.Outcome.rewardCoin.Text);

@@ -7,7 +7,7 @@ using Busway.Platform.Ui;
 
 namespace Busway.Game.Tests.Outcome;
 
-/// <summary>A loaded driving scene past its first frame, with the countdown running, and ways to reach its outcome panels.</summary>
+/// <summary>A loaded driving scene past its first frame, its objective card read and closed, and ways to reach its outcome panels.</summary>
 internal sealed class OutcomeScene
 {
     public OutcomeScene(GameHost game, Action? beforeFirstFrame = null)
@@ -18,9 +18,20 @@ internal sealed class OutcomeScene
         Timer = Outcome.Object.Get<TIMER_PG>()!;
         beforeFirstFrame?.Invoke();
         game.Host.Step();
-        // Closing the opening objective panel lets the countdown run.
-        Presentation.dailogs_PG.instance?.chatting.Hide();
-        TIMER_PG.ispause = true;
+        // A flying level first shows how to fly, over everything: the player reads it and clicks OK.
+        if (GamePlayManager.ins?.heliTutorialPanel is { IsShown: true } tutorial)
+        {
+            Click(ButtonOn(tutorial, "OkButton"));
+            if (tutorial.IsShown) throw new InvalidOperationException("OK did not close the flying tutorial.");
+        }
+        // Where the level opens its objective card (and halts the countdown), the player reads it and presses Enter.
+        if (Presentation.dailogs_PG.instance is { } objective && objective.chatting.IsShown)
+        {
+            if (!Game.Host.RunUntil(() => objective.next.Object.IsShown, 10))
+                throw new InvalidOperationException("The objective card never offered to continue.");
+            Click(objective.next);
+            if (objective.chatting.IsShown) throw new InvalidOperationException("Continue did not close the objective card.");
+        }
     }
 
     public GameHost Game { get; }
@@ -30,6 +41,14 @@ internal sealed class OutcomeScene
     public Loading_Menu Loading => Scene.Find("LoadingCanvas")!.Get<Loading_Menu>()!;
     public SceneObject ExitPanel => Scene.Find("ExitPanel")!;
     public AudioSource ClickSource => Outcome.Object.Get<AudioSource>()!;
+
+    /// <summary>Plays on until the level has run <paramref name="seconds"/> since it loaded, reading time included.</summary>
+    public void PlayUntil(double seconds)
+    {
+        double left = seconds - Outcome.Clock.SinceSceneLoad;
+        if (left < 0) throw new InvalidOperationException($"The level has already run {Outcome.Clock.SinceSceneLoad:0.0} s.");
+        Game.Host.RunFor(left);
+    }
 
     /// <summary>The button of that name on a panel (or on the HUD).</summary>
     public static Button ButtonOn(SceneObject panel, string name) =>
