@@ -82,7 +82,7 @@ public static class GarageScene
         g.orbit = orbit;
 
         BuildPanels(scene, g, catalog, nav);
-        // The garage opens on the bus on view with its name, price, specification and lock in place.
+        // The garage opens on the bus on view with its name, price, figures card and lock in place.
         garageObject.Add(new GarageOpening { garage = g });
         return g;
     }
@@ -154,7 +154,7 @@ public static class GarageScene
 
         Text(shop, "Heading", At(Anchor.Top, 0, 112, 600, 50), "GARAGE", 44, TextLight);
 
-        // The specification card of each bus, at the left.
+        // The figures card of each bus, at the left.
         for (int i = 0; i < catalog.Count; i++) g.Specifications.Add(SpecCard(shop, catalog[i]));
 
         // The name plate with the arrows either side, and the price or the drive button under it.
