@@ -49,35 +49,22 @@ public static class AutoplaySession
         var map = game.City;
         var content = game.Manoeuvres;
         var bus = m.activeCar.Position;
-        var start = new Vector2(bus.X, bus.Z);
+        List<(Vector2 At, bool Reverse)> route;
         if (m.Mode == 1)
         {
             if (m.currentLevelIndex < 0 || m.currentLevelIndex >= content.Levels.Count) return null;
             var layout = content.Levels[m.currentLevelIndex];
-            var frame = Frame(map, layout.Place);
-            var lane = layout.Lanes[0].Points.Select(frame.Ground).ToList();
-            if (lane.Count > 1 && Vector2.Distance(lane[^1], start) < Vector2.Distance(lane[0], start)) lane.Reverse();
-            // A bus put in facing the lane's closed end backs the whole way.
-            var facing = new Vector2(m.activeCar.Forward.X, m.activeCar.Forward.Z);
-            bool reverse = lane.Count > 1 && Vector2.Dot(Vector2.Normalize(lane[1] - lane[0]), facing) < -0.5f;
-            var points = new List<(Vector2, bool)> { (start, reverse) };
-            points.AddRange(lane.Select(p => (p, reverse)));
-            points.Add((frame.Ground(layout.Bay.At), reverse));
-            return points;
+            route = CourseRoutes.For(layout, Frame(map, layout.Place));
         }
-        if (Level8.ins is { IsAttached: true })
+        else if (Level8.ins is { IsAttached: true })
         {
             var course = content.ReverseCourse;
-            var frame = Frame(map, course.Place);
-            var points = new List<(Vector2, bool)> { (start, true) };
-            // Down the lane's centre line, which bends where the barriers do, and through the finish.
-            var lane = course.Lanes[0].Points.Select(frame.Ground).ToList();
-            if (lane.Count > 1 && Vector2.Distance(lane[^1], start) < Vector2.Distance(lane[0], start)) lane.Reverse();
-            points.AddRange(lane.Select(p => (p, true)));
-            points.Add((frame.Ground(course.Finish.At), true));
-            return points;
+            route = CourseRoutes.For(course, Frame(map, course.Place));
         }
-        return null;
+        else return null;
+        // The driver starts from where the bus stands; waypoints already behind it are dropped there.
+        route.Insert(0, (new Vector2(bus.X, bus.Z), false));
+        return route;
     }
 
     private static CourseFrame Frame(CityMap map, string place)

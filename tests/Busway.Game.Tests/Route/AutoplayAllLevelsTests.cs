@@ -20,8 +20,7 @@ public class AutoplayAllLevelsTests
 
     // Not yet: 8 (traffic hits empty the health bar), 14 (traffic holds it up past the time limit).
     private static readonly int[] RouteWon = [.. Enumerable.Range(0, 30).Except([8, 14])];
-    // Not yet: the reverse bays reached by a bend (12, 17, 20, 25, 28, 29): the course is driven forward into them.
-    private static readonly int[] ParkingWon = [.. Enumerable.Range(0, 30).Except([12, 17, 20, 25, 28, 29])];
+    private static readonly int[] ParkingWon = [.. Enumerable.Range(0, 30)];
 
     [Theory]
     [MemberData(nameof(WonLevels))]

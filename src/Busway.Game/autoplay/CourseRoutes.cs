@@ -1,10 +1,11 @@
 using Busway.Game.Levels.Manoeuvre;
 using Busway.Game.City;
+using Busway.Platform;
 
-namespace Busway.Game.Tests.Parking;
+namespace Busway.Game.Autoplay;
 
 /// <summary>The way a driver takes through each manoeuvre course, as waypoints on the ground (true: backing up).</summary>
-internal static class CourseRoutes
+public static class CourseRoutes
 {
     // Past the junction of a T, how far the bus pulls forwards along the bay's line before backing in.
     private const float PullPast = 9f, PullOn = 30f;
