@@ -150,7 +150,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         // When the log cannot be emptied (no room to fold it in) it simply grows: its first transaction is still the stamped one.
         try
         {
-            if (StoreOpener.Checkpoint(_connection)) _stampPending = true;
+            if (StoreOpener.Checkpoint(_connection, truncate: false)) _stampPending = true;
         }
         catch (SqliteException e)
         {

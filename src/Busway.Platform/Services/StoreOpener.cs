@@ -417,13 +417,18 @@ internal static class StoreOpener
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Folds the log into the file and empties it; true when that worked, so the next write starts a new, stamped log.</summary>
-    internal static bool Checkpoint(SqliteConnection connection)
+    /// <summary>
+    /// Folds the log into the file so that the next write starts the log afresh; true when that worked, so that
+    /// write is the new log's first transaction and stamps it. At open the log is also cut to nothing; later the
+    /// file is kept at its size and overwritten, which syncs faster than a file that grows with every write.
+    /// </summary>
+    internal static bool Checkpoint(SqliteConnection connection, bool truncate = true)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        command.CommandText = truncate ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(RESTART)";
         using var reader = command.ExecuteReader();
-        return reader.Read() && reader.GetInt64(0) == 0 && reader.GetInt64(1) <= 0;
+        // Not busy, and every frame of the log is in the file.
+        return reader.Read() && reader.GetInt64(0) == 0 && reader.GetInt64(1) == reader.GetInt64(2);
     }
 
     private static SaveHeader ReadHeader(SqliteConnection connection)

@@ -223,6 +223,8 @@ public class DamagedSaveTests
         byte[] db, log;
         using (var store = Open(folder))
         {
+            // Enough writes for the log to be folded in and started afresh twice on the way.
+            for (var i = 0; i <= 700; i++) store.SetInt("Score", i);
             store.SetInt("Coins", 2);
             // What a crash leaves: the file and its log as they stand after the acknowledged write.
             db = File.ReadAllBytes(path);
@@ -234,7 +236,7 @@ public class DamagedSaveTests
         using (var crashed = Open(folder))
         {
             Assert.Empty(crashed.Notices);
-            Assert.Equal(2, crashed.GetInt("Coins"));
+            Assert.Equal((2, 700), (crashed.GetInt("Coins"), crashed.GetInt("Score")));
         }
 
         File.Copy(backup, path, overwrite: true);
