@@ -131,4 +131,13 @@ public class GarageTests
         m.WaitFor(SceneNames.LevelSelection);
         Assert.False(Busway.Game.Ads.ADManager.instance.stage.FullScreenShown);
     }
+
+    [Fact]
+    public void A_new_run_opens_the_garage_on_the_owned_bus_chosen_last_time()
+    {
+        var (m, g) = Garage(h => { h.Store.SetInt(StoreKeys.Gun3, 1); h.Store.SetInt(StoreKeys.Bike, 2); });
+        Assert.Equal((2, 2), (Bus_Selection.activeObjectIdx, m.Int(StoreKeys.Bike)));
+        Assert.Equal(g.NameofGun[2], g.GunNameText.Text);
+        Assert.True(g.Busses[2].IsShown);
+    }
 }

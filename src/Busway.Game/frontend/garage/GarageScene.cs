@@ -69,6 +69,9 @@ public static class GarageScene
             g.NameofGun.Add(def.Name);
             g.FireAudioClip.Add(horns[i % horns.Count]);
         }
+        // A new run starts the view at bus 0; the bus the player drove last time, when owned, is the better start.
+        int chosen = ProgressStore.GetInt(StoreKeys.Bike);
+        if (Bus_Selection.activeObjectIdx == 0 && chosen > 0 && chosen < catalog.Count && Bus_Selection.IsOwned(chosen)) Bus_Selection.activeObjectIdx = chosen;
         int view = Math.Clamp(Bus_Selection.activeObjectIdx, 0, catalog.Count - 1);
         g.Busses[view].Show();
 
