@@ -37,7 +37,7 @@ internal sealed class BuildFigures : IFigureSource
         var coldFrames = LoadInBackground(runtime);
         double cold = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         context.Log.Write($"build: cold {cold:0} ms in {coldFrames.Count} frames (longest {coldFrames.Max():0.0} ms); warm-up done {warmUpDone:0} ms after its start; steps: {Steps(marks)}");
-        context.Log.Write($"build: sounds synthesised so far {GameSounds.SynthesisTime.TotalMilliseconds:0} ms of worker time, all ready: {GameSounds.IsReady}");
+        context.Log.Write($"build: sounds all ready: {GameSounds.IsReady}");
 
         var warm = new double[context.Iterations(1, 3)];
         var warmLongest = new double[warm.Length];

@@ -13,7 +13,7 @@ namespace Busway.Game.Frontend;
 /// </summary>
 public sealed class MenuNavigator : Behaviour
 {
-    private static long s_consumedFrame = -1;
+    private static long _consumedFrame = -1;
     private readonly List<Button> _candidates = [];
     private readonly List<Button> _all = [];
     private SceneObject _ring = null!;
@@ -29,10 +29,10 @@ public sealed class MenuNavigator : Behaviour
     public Button? Focused => _focused is { IsActiveAndEnabled: true } ? _focused : null;
 
     /// <summary>Something above the menus (a full-screen advert) used this frame's keys; the menu ignores them.</summary>
-    public static void ConsumeKeys(long frame) => s_consumedFrame = frame;
+    public static void ConsumeKeys(long frame) => _consumedFrame = frame;
 
     /// <summary>Forgets the consumed frame (<see cref="GameStatics.Reset"/>).</summary>
-    internal static void Reset() => s_consumedFrame = -1;
+    internal static void Reset() => _consumedFrame = -1;
 
     /// <inheritdoc/>
     protected override void OnCreated()
@@ -48,7 +48,7 @@ public sealed class MenuNavigator : Behaviour
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        if (s_consumedFrame == Clock.FrameCount) return;
+        if (_consumedFrame == Clock.FrameCount) return;
         foreach (var f in fields) if (f.IsFocused) return;
         if (input.PointerPressed) Focus(null);
 

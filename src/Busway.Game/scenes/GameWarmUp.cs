@@ -14,7 +14,7 @@ public static class GameWarmUp
 {
     private static readonly object Gate = new();
     [KeptAcrossRuns("the warm-up fills the art caches once per process")]
-    private static Task? s_task;
+    private static Task? _task;
 
     /// <summary>Starts the warm-up of <paramref name="content"/>'s city and buses once per process.</summary>
     public static Task Start(GameContent content)
@@ -23,7 +23,7 @@ public static class GameWarmUp
         {
             GameSounds.Warm();
             // Each picture, the city and each bus fill caches of their own, so they are made side by side.
-            return s_task ??= Task.WhenAll(
+            return _task ??= Task.WhenAll(
                 Task.Run(() => CityBuilder.Prepare(content.City)),
                 Task.Run(() => Parallel.ForEach(content.Buses.Buses, def => BusMeshes.For(def))),
                 Task.Run(() => Parallel.ForEach(Pictures.Icons.Concat(Pictures.DriverPortraits).Concat(Frontend.Art.MenuArt.All), p => _ = p.Pixels)));
@@ -34,7 +34,7 @@ public static class GameWarmUp
     public static void Wait()
     {
         Task? t;
-        lock (Gate) t = s_task;
+        lock (Gate) t = _task;
         try
         {
             t?.Wait();

@@ -11,40 +11,40 @@ namespace Busway.Game.Store;
 /// </summary>
 public static class ProgressStore
 {
-    private static IKeyValueStore s_store = new MemoryKeyValueStore();
+    private static IKeyValueStore _store = new MemoryKeyValueStore();
 
     /// <summary>The store every read and write goes to.</summary>
-    public static IKeyValueStore Current => s_store;
+    public static IKeyValueStore Current => _store;
 
     /// <summary>Messages for the player about the store itself (a recovered file, a memory-only fallback).</summary>
-    public static IReadOnlyList<string> Notices => s_store.Notices;
+    public static IReadOnlyList<string> Notices => _store.Notices;
 
     /// <summary>Routes all reads and writes to <paramref name="store"/>. The caller keeps ownership.</summary>
-    public static void Use(IKeyValueStore store) => s_store = store ?? throw new ArgumentNullException(nameof(store));
+    public static void Use(IKeyValueStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
 
     /// <summary>Forgets everything: a fresh memory-only store (tests).</summary>
-    public static void Reset() => s_store = new MemoryKeyValueStore();
+    public static void Reset() => _store = new MemoryKeyValueStore();
 
     /// <summary>The stored integer, or 0.</summary>
-    public static int GetInt(string key) => s_store.GetInt(key);
+    public static int GetInt(string key) => _store.GetInt(key);
 
     /// <summary>The stored float, or 0.0.</summary>
-    public static float GetFloat(string key) => s_store.GetFloat(key);
+    public static float GetFloat(string key) => _store.GetFloat(key);
 
     /// <summary>The stored text, or "".</summary>
-    public static string GetString(string key) => s_store.GetString(key);
+    public static string GetString(string key) => _store.GetString(key);
 
     /// <summary>Stores an integer.</summary>
-    public static void SetInt(string key, int value) => s_store.SetInt(key, value);
+    public static void SetInt(string key, int value) => _store.SetInt(key, value);
 
     /// <summary>Stores a float.</summary>
-    public static void SetFloat(string key, float value) => s_store.SetFloat(key, value);
+    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
 
     /// <summary>Stores a text.</summary>
-    public static void SetString(string key, string value) => s_store.SetString(key, value);
+    public static void SetString(string key, string value) => _store.SetString(key, value);
 
     /// <summary>Adds <paramref name="amount"/> (negative to spend) to "Coins". The balance is never clamped.</summary>
-    public static void AddCoins(int amount) => s_store.SetInt(StoreKeys.Coins, s_store.GetInt(StoreKeys.Coins) + amount);
+    public static void AddCoins(int amount) => _store.SetInt(StoreKeys.Coins, _store.GetInt(StoreKeys.Coins) + amount);
 
     /// <summary>"Clevels", "Clevels1" or "Clevels2" for modes 0, 1, 2; null for any other mode.</summary>
     public static string? CurrentLevelKey(int mode) => mode switch
@@ -72,12 +72,12 @@ public static class ProgressStore
     public static void CompleteLevel(int mode)
     {
         if (CurrentLevelKey(mode) is not { } currentKey || HighestLevelKey(mode) is not { } highestKey) return;
-        var current = s_store.GetInt(currentKey);
-        var highest = s_store.GetInt(highestKey);
+        var current = _store.GetInt(currentKey);
+        var highest = _store.GetInt(highestKey);
         var last = StoreKeys.LevelsPerMode - 1;
         if (current < highest)
         {
-            s_store.SetInt(currentKey, current < last ? current + 1 : 14);
+            _store.SetInt(currentKey, current < last ? current + 1 : 14);
         }
         else if (current == highest)
         {
@@ -88,8 +88,8 @@ public static class ProgressStore
                 current = 14;
                 highest = last;
             }
-            s_store.SetInt(highestKey, highest);
-            s_store.SetInt(currentKey, current);
+            _store.SetInt(highestKey, highest);
+            _store.SetInt(currentKey, current);
         }
     }
 
@@ -109,9 +109,9 @@ public static class ProgressStore
     {
         switch (setting.Kind)
         {
-            case StoreKind.Integer: s_store.SetInt(setting.Key, setting.Integer); break;
-            case StoreKind.Float: s_store.SetFloat(setting.Key, setting.Float); break;
-            default: s_store.SetString(setting.Key, setting.Text); break;
+            case StoreKind.Integer: _store.SetInt(setting.Key, setting.Integer); break;
+            case StoreKind.Float: _store.SetFloat(setting.Key, setting.Float); break;
+            default: _store.SetString(setting.Key, setting.Text); break;
         }
     }
 

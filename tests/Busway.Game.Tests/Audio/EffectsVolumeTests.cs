@@ -7,7 +7,7 @@ namespace Busway.Game.Tests.Audio;
 
 public class EffectsVolumeTests
 {
-    private static float Loudness(GameHost game)
+    private static float Loudness(GameFixture game)
     {
         var buffer = new float[2 * 4800];
         game.Host.Runtime.Audio.Mix(buffer, 48000);
@@ -19,7 +19,7 @@ public class EffectsVolumeTests
     [InlineData(1f, 0f, false)]
     public void The_speed_warning_follows_the_effects_volume_not_the_music_volume(float music, float sound, bool audible)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetFloat(StoreKeys.MusicVolume, music);
         ProgressStore.SetFloat(StoreKeys.SoundVolume, sound);
         var m = game.Drive().Manager;

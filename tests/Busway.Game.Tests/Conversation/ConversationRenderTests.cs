@@ -15,7 +15,7 @@ public class ConversationRenderTests
 
     private static void RenderMidTyping(int width, int height)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         // The longest task of the route levels, so the picture shows the text wrapping.
         ProgressStore.SetInt(StoreKeys.Clevels, 15);
         game.Drive();

@@ -20,7 +20,7 @@ public class ConversationSceneTests
     [Fact]
     public void The_opening_panel_halts_the_countdown_until_the_player_continues()
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 1);
         game.Drive();
         var timer = game.Host.Scene.Roots.Select(r => r.GetInChildren<TIMER_PG>()).Single(t => t is not null)!;
@@ -44,7 +44,7 @@ public class ConversationSceneTests
     [Fact]
     public void After_one_skip_in_a_run_later_objective_panels_open_blank()
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 0);
         ProgressStore.SetInt(StoreKeys.Clevels, 2);
         game.Drive();
@@ -74,7 +74,7 @@ public class ConversationSceneTests
     [InlineData(9, 0)]
     public void The_panels_are_wired_with_a_sentence_for_every_level_and_the_stored_driver(int stored, int shown)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.PlayerImage, stored);
         ProgressStore.SetInt(StoreKeys.Clevels, 6);
         game.Drive();

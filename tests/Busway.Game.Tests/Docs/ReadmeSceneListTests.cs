@@ -19,7 +19,7 @@ public class ReadmeSceneListTests
     public void The_readme_lists_exactly_the_scenes_the_build_registers()
     {
         var runtime = new Runtime(DeviceServices.Headless());
-        GameScenes.Register(runtime, Support.TestContent.Shipped);
+        GameScenes.Register(runtime, TestContent.Shipped);
         Assert.Equal(GameScenes.Names.Order(), runtime.Scenes.Names.Order());
 
         var row = Readme().Split('\n').Single(l => l.StartsWith("| `--scene NAME`", StringComparison.Ordinal));

@@ -9,9 +9,9 @@ namespace Busway.Game.Tests.Driving;
 /// <summary>The bus's own behaviour in the real driving scene: plate, thinning, wings, speed warning, knock, respawn.</summary>
 public class ComponentsInBusTests
 {
-    private static (GameHost Game, GamePlayManager M, ComponentsInBus Parts) Parking(int mode = 1, int quality = 1, string? name = null)
+    private static (GameFixture Game, GamePlayManager M, ComponentsInBus Parts) Parking(int mode = 1, int quality = 1, string? name = null)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, mode);
         ProgressStore.SetInt(StoreKeys.GameQuality, quality);
         if (name is not null) ProgressStore.SetString(StoreKeys.PlayerName, name);

@@ -9,7 +9,7 @@ public class DrivingSceneRenderTests
     [DisplayFact]
     public void The_driving_scene_draws_a_city_with_the_bus_and_its_hud()
     {
-        var game = new GameHost().Drive();
+        var game = new GameFixture().Drive();
         var bus = new SubjectShots("driving-scene.png", at: 230, () => [game.Manager.activeCar]);
         var hud = new SubjectShots("driving-scene-hud.png", at: 240, () => [game.Manager.hudRoot!]);
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions

@@ -14,7 +14,7 @@ public class GamePlayManagerTests
     [InlineData(2, StoreKeys.Clevels2, 29, false)]
     public void Creation_shows_only_the_stored_level_of_the_mode_container(int mode, string key, int level, bool parking)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, mode);
         ProgressStore.SetInt(key, level);
         var m = game.Drive().Manager;
@@ -32,7 +32,7 @@ public class GamePlayManagerTests
     public void Creation_reads_and_writes_the_store_in_the_fixed_order()
     {
         var store = new ReadOrderStore();
-        var game = new GameHost(store);
+        var game = new GameFixture(store);
         ProgressStore.SetInt(StoreKeys.Mode, 2);
         store.Recording = true;
         // From the manager's creation on: scene builders may read settings while they build.
@@ -51,7 +51,7 @@ public class GamePlayManagerTests
     [Fact]
     public void The_flying_tutorial_is_shown_on_the_first_flying_level_only()
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 2);
         Assert.True(game.Drive().Manager.heliTutorialPanel.IsShown);
         Assert.Equal(1, ProgressStore.GetInt(StoreKeys.HeliTutorial));
@@ -61,7 +61,7 @@ public class GamePlayManagerTests
     [Fact]
     public void Creation_sets_volumes_driver_places_and_the_bus_and_stops_its_engine()
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetFloat(StoreKeys.MusicVolume, 0.3f);
         ProgressStore.SetFloat(StoreKeys.SoundVolume, 0.6f);
         ProgressStore.SetString(StoreKeys.PlayerName, "Ana");
@@ -94,7 +94,7 @@ public class GamePlayManagerTests
     [InlineData(StoreKeys.Clevels, -3)]
     public void A_stored_value_out_of_range_falls_back_and_is_logged_once(string key, int value)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(key, value);
         game.Drive().Host.Step(3);
         // A second scene with the same bad value logs nothing new.
@@ -112,7 +112,7 @@ public class GamePlayManagerTests
     [Fact]
     public void Music_button_cycles_one_two_zero_and_plays_from_the_start()
     {
-        var game = new GameHost().Drive();
+        var game = new GameFixture().Drive();
         var m = game.Manager;
         Assert.True(game.Host.RunUntil(() => m.bgAudioClips.Count == 3, 30), "the music tracks were never made");
         var seen = new List<int>();
@@ -134,7 +134,7 @@ public class GamePlayManagerTests
     [Fact]
     public void The_engine_switch_pressed_twice_restores_flag_icon_and_engine()
     {
-        var game = new GameHost().Drive();
+        var game = new GameFixture().Drive();
         var m = game.Manager;
         game.Host.Step();
         m.StartBusEngine();
@@ -156,7 +156,7 @@ public class GamePlayManagerTests
     [Fact]
     public void Starting_the_engine_on_the_road_keeps_the_controls_and_camera_distance()
     {
-        var game = new GameHost().Drive();
+        var game = new GameFixture().Drive();
         var m = game.Manager;
         game.Host.Step();
         var controls = m.busCanvas;
@@ -169,7 +169,7 @@ public class GamePlayManagerTests
     [Fact]
     public void The_keyboard_drives_the_bus_and_respawn_puts_it_back_at_the_start()
     {
-        var game = new GameHost().Drive();
+        var game = new GameFixture().Drive();
         var m = game.Manager;
         game.Host.Step();
         Presentation.dailogs_PG.instance!.offPanal();

@@ -12,7 +12,7 @@ public class HoodViewTests
     [Fact]
     public void The_hood_view_sits_above_and_ahead_of_the_windscreen_of_every_bus()
     {
-        var game = new GameHost().Drive();
+        var game = new GameFixture().Drive();
         game.Host.Step();
         var m = game.Manager;
         var camera = m.busCamera;
@@ -37,7 +37,7 @@ public class HoodViewTests
     {
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
-            var game = new GameHost().Drive();
+            var game = new GameFixture().Drive();
             string png = Path.Combine(Screens.Folder(), $"hood-view-{w}x{h}.png");
             File.Delete(png);
             var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions

@@ -175,7 +175,7 @@ public class FlyingModeTests
     [InlineData("pad")]
     public void The_flying_tutorial_closes_with_its_button_enter_or_the_pads_a(string how)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 2);
         ProgressStore.SetInt(StoreKeys.Clevels2, 2);
         var f = (Host: game.Drive().Host, Manager: game.Manager);

@@ -15,7 +15,7 @@ public class FlyingRenderTests
     [InlineData(1920, 1080)]
     public void The_flying_bus_draws_over_the_city_with_its_guide_arrows(int width, int height)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 2);
         ProgressStore.SetInt(StoreKeys.HeliTutorial, 1);
         ProgressStore.SetInt(StoreKeys.Clevels2, 2);

@@ -13,7 +13,7 @@ public class FlyingScenarioTests
     [MemberData(nameof(AllLevels))]
     public void Every_route_level_is_flown_to_the_win_panel_by_the_autopilot(int level)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 2);
         ProgressStore.SetInt(StoreKeys.Clevels2, level);
         ProgressStore.SetInt(StoreKeys.Levels2, level);

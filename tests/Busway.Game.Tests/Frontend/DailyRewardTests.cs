@@ -8,7 +8,7 @@ public class DailyRewardTests
 {
     private const long Second = TimeSpan.TicksPerSecond;
 
-    private static (Menus M, DailyReward R) Menu(Action<Support.GameHost>? setUp = null, int secondsToWait = 10)
+    private static (Menus M, DailyReward R) Menu(Action<GameFixture>? setUp = null, int secondsToWait = 10)
     {
         var m = new Menus(SceneNames.MainMenu, g =>
         {

@@ -17,7 +17,7 @@ public class FrontendRenderTests
 
     private static void Draw(int width, int height)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         game.Store.SetInt(StoreKeys.Levels1, 8);
         game.Host.Load(SceneNames.MainMenu);
         var shots = new List<string>();

@@ -5,7 +5,7 @@ namespace Busway.Game.Tests.Frontend;
 
 public class GarageTests
 {
-    private static (Menus M, Bus_Selection G) Garage(Action<Support.GameHost>? setUp = null)
+    private static (Menus M, Bus_Selection G) Garage(Action<GameFixture>? setUp = null)
     {
         var m = new Menus(SceneNames.BusSelection, g =>
         {

@@ -58,7 +58,7 @@ public class MainMenuTests
         m.Click(MainMenu_Controller.Buttons.Rate);
         m.Click(MainMenu_Controller.Buttons.Privacy);
         m.Click(MainMenu_Controller.Buttons.More);
-        var links = Support.TestContent.Shipped.Links;
+        var links = TestContent.Shipped.Links;
         Assert.Equal([links.Rate, links.Privacy, links.More], m.Device.OpenedUrls);
         m.Click("SHARE");
         Assert.Equal(ShareGame.Message + "\n" + links.Share, Assert.Single(m.Device.Shared));

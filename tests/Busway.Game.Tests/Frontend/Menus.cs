@@ -8,9 +8,9 @@ namespace Busway.Game.Tests.Frontend;
 /// <summary>A fresh game on one of the front-end scenes, past its first frame, and a player's pointer.</summary>
 internal sealed class Menus
 {
-    public Menus(string scene, Action<GameHost>? setUp = null, int memoryMb = 8192)
+    public Menus(string scene, Action<GameFixture>? setUp = null, int memoryMb = 8192)
     {
-        Game = new GameHost();
+        Game = new GameFixture();
         Device.SystemMemoryMb = memoryMb;
         setUp?.Invoke(Game);
         Game.Host.Load(scene);
@@ -18,7 +18,7 @@ internal sealed class Menus
     }
 
     /// <summary>A player who has a profile and claimed today's reward, so the menu opens with nothing in front of it.</summary>
-    public static void ReturningPlayer(GameHost g)
+    public static void ReturningPlayer(GameFixture g)
     {
         g.Store.SetInt(Busway.Game.Store.StoreKeys.FirstStart, 1);
         g.Store.SetInt(Busway.Game.Store.StoreKeys.Profile, 1);
@@ -27,7 +27,7 @@ internal sealed class Menus
         g.Store.SetString(Busway.Game.Store.StoreKeys.LastRewarded, g.Services.LocalClock.LocalTicks.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public GameHost Game { get; }
+    public GameFixture Game { get; }
     public Scene Scene => Game.Host.Scene;
     public HeadlessDeviceActions Device => (HeadlessDeviceActions)Game.Services.Device;
     public ManualDeviceClock Clock => (ManualDeviceClock)Game.Services.LocalClock;

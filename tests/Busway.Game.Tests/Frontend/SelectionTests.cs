@@ -6,7 +6,7 @@ namespace Busway.Game.Tests.Frontend;
 
 public class SelectionTests
 {
-    private static (Menus M, BusLEVEL_SELECTION S) Selection(Action<Support.GameHost>? setUp = null)
+    private static (Menus M, BusLEVEL_SELECTION S) Selection(Action<GameFixture>? setUp = null)
     {
         var m = new Menus(SceneNames.LevelSelection, g =>
         {

@@ -19,7 +19,7 @@ public class StoredValueTests
     [InlineData(StoreKeys.PlayerName, "bell\u0007\u001b[2J", "PlayerName")]
     public void A_stored_value_out_of_range_never_stops_a_screen_and_is_mended_with_one_log_line(string key, string value, string? logged)
     {
-        void Damage(Support.GameHost g)
+        void Damage(GameFixture g)
         {
             Menus.ReturningPlayer(g);
             g.Store.SetInt(StoreKeys.FirstDay, 1);

@@ -25,7 +25,7 @@ public class RestartTests
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference DriveAndFinish()
     {
-        var game = new GameHost().Drive();
+        var game = new GameFixture().Drive();
         game.Host.RunFor(1);
         // The settings panel and the driving controls listen to process-wide events while shown.
         ControlScheme.Refresh();

@@ -25,7 +25,7 @@ public class ButtonTests
     [InlineData("YES", "-", -1f, "---", 0)]
     public void Each_button_name_clicks_and_sets_its_row(string name, string countdown, float scale, string panels, int levelChange)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         var s = new OutcomeScene(game);
         var o = s.Outcome;
         var clock = game.Host.Runtime.Clock;
@@ -64,7 +64,7 @@ public class ButtonTests
     [InlineData("")]
     public void An_unknown_name_does_nothing_not_even_the_click(string name)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         var s = new OutcomeScene(game);
         s.Outcome.OnButtunClick(name);
         Assert.False(s.ClickSource.IsPlaying);
@@ -76,7 +76,7 @@ public class ButtonTests
     [Fact]
     public void The_bus_reset_button_locks_for_ten_game_seconds_that_stand_still_while_paused()
     {
-        var s = new OutcomeScene(new GameHost());
+        var s = new OutcomeScene(new GameFixture());
         var reset = OutcomeScene.ButtonOn(s.Game.Host.Scene.Find("HUD")!, "RespawnButton");
         s.Click(reset);
         Assert.False(reset.Interactable);
@@ -96,7 +96,7 @@ public class ButtonTests
     [Fact]
     public void Esc_pauses_and_resumes_and_is_ignored_under_a_result_panel()
     {
-        var s = new OutcomeScene(new GameHost());
+        var s = new OutcomeScene(new GameFixture());
         var clock = s.Game.Host.Runtime.Clock;
         s.Game.Host.Press(Key.Escape);
         Assert.True(s.Outcome.pausePanal.IsShown);
@@ -118,7 +118,7 @@ public class ButtonTests
     [Fact]
     public void Exit_asks_first_no_returns_to_the_win_panel_and_yes_quits()
     {
-        var s = new OutcomeScene(new GameHost());
+        var s = new OutcomeScene(new GameFixture());
         GamePlayManager.ins!.Success();
         s.Click(OutcomeScene.ButtonOn(s.Outcome.GameWin, GAME_MANAGER_PG.Buttons.Exit));
         Assert.False(s.Outcome.GameWin.IsShown);
@@ -136,7 +136,7 @@ public class ButtonTests
     [Fact]
     public void Home_buttons_are_shown_on_every_result_panel_and_take_the_player_to_the_main_menu()
     {
-        var s = new OutcomeScene(new GameHost());
+        var s = new OutcomeScene(new GameFixture());
         var panels = new[] { s.Outcome.pausePanal, s.Outcome.GameWin, s.Outcome.GameFail };
         Assert.All(panels, p => Assert.True(OutcomeScene.ButtonOn(p, GAME_MANAGER_PG.Buttons.Home).Object.IsShown));
 

@@ -7,7 +7,7 @@ namespace Busway.Game.Tests.Outcome;
 
 public class CountdownTests
 {
-    private static OutcomeScene WithLimit(int limit, int level = 3) => new(new GameHost(), () =>
+    private static OutcomeScene WithLimit(int limit, int level = 3) => new(new GameFixture(), () =>
     {
         ProgressStore.SetInt(StoreKeys.Clevels, level);
         GAME_MANAGER_PG.instance!.Object.Get<TIMER_PG>()!.play_time[level] = limit;
@@ -84,7 +84,7 @@ public class CountdownTests
     [Fact]
     public void Every_level_has_a_limit_that_grows_from_three_to_five_minutes()
     {
-        var limits = new OutcomeScene(new GameHost()).Timer.play_time;
+        var limits = new OutcomeScene(new GameFixture()).Timer.play_time;
         Assert.Equal(30, limits.Length);
         Assert.Equal(180, limits[0]);
         Assert.Equal(300, limits[29]);

@@ -11,7 +11,7 @@ public class FailStepTests
     [Fact]
     public void A_raised_fail_opens_the_fail_panel_once_with_its_lines_and_changes_no_progress()
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Coins, 350);
         var s = new OutcomeScene(game);
         s.PlayUntil(12.6);
@@ -36,7 +36,7 @@ public class FailStepTests
     [Fact]
     public void A_fail_after_the_win_panel_opened_still_opens_the_fail_panel_next_frame()
     {
-        var s = new OutcomeScene(new GameHost());
+        var s = new OutcomeScene(new GameFixture());
         GamePlayManager.ins!.Success();
         GAME_MANAGER_PG.isGameFail = true;
         Assert.False(s.Outcome.GameFail.IsShown);
@@ -48,7 +48,7 @@ public class FailStepTests
     [Fact]
     public void An_empty_tank_fails_the_level()
     {
-        var s = new OutcomeScene(new GameHost());
+        var s = new OutcomeScene(new GameFixture());
         var vehicle = GamePlayManager.ins!.activeCar.Get<VehicleController>()!;
         vehicle.UseFuel = true;
         vehicle.StartEngine();
@@ -60,7 +60,7 @@ public class FailStepTests
     [Fact]
     public void Touching_a_hazard_fails_the_level()
     {
-        var s = new OutcomeScene(new GameHost());
+        var s = new OutcomeScene(new GameFixture());
         var bus = GamePlayManager.ins!.activeCar;
         var hazard = s.Scene.Create("Hazard");
         hazard.Position = bus.Position + bus.Forward * 2 + Vector3.UnitY;

@@ -8,7 +8,7 @@ public class GameCompleteTests
 {
     private static OutcomeScene Playing(int mode, int current, int highest, int coins = 0)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, mode);
         if (ProgressStore.CurrentLevelKey(mode) is { } c) ProgressStore.SetInt(c, current);
         if (ProgressStore.HighestLevelKey(mode) is { } h) ProgressStore.SetInt(h, highest);

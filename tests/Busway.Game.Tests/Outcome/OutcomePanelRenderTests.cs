@@ -20,7 +20,7 @@ public class OutcomePanelRenderTests
 
     private static void DrawPanels(int width, int height, bool withMenu)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         if (withMenu) game.Host.Runtime.Scenes.Register(SceneNames.MainMenu, _ => [1f]);
         ProgressStore.SetInt(StoreKeys.Coins, 1000);
         ProgressStore.SetString(StoreKeys.PlayerName, "Ana");

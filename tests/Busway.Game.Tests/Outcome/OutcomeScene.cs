@@ -10,7 +10,7 @@ namespace Busway.Game.Tests.Outcome;
 /// <summary>A loaded driving scene past its first frame, its objective card read and closed, and ways to reach its outcome panels.</summary>
 internal sealed class OutcomeScene
 {
-    public OutcomeScene(GameHost game, Action? beforeFirstFrame = null)
+    public OutcomeScene(GameFixture game, Action? beforeFirstFrame = null)
     {
         Game = game;
         game.Drive();
@@ -34,7 +34,7 @@ internal sealed class OutcomeScene
         }
     }
 
-    public GameHost Game { get; }
+    public GameFixture Game { get; }
     public GAME_MANAGER_PG Outcome { get; }
     public TIMER_PG Timer { get; }
     public Scene Scene => Game.Host.Scene;

@@ -21,7 +21,7 @@ public class WinPanelTests
         Assert.Equal(stars, ResultStars.Count(used, limit, hitShare));
     }
 
-    private static (GameHost Game, WinPanelLayout Layout) WinParking(int hits, float usedShare)
+    private static (GameFixture Game, WinPanelLayout Layout) WinParking(int hits, float usedShare)
     {
         var game = ParkingLevelScene(0);
         dailogs_PG.instance!.offPanal();

@@ -57,7 +57,7 @@ public class CourseMatrixTests
             $"reverse course with bus {bus}: {(outcome.GameFail.IsShown ? "failed" : "not finished")} after {Level8.ins!.collisionCheck} hits, at waypoint {driver.Next}");
     }
 
-    private static CourseDriver Start(GameHost game, List<(Vector2 At, bool Reverse)> route)
+    private static CourseDriver Start(GameFixture game, List<(Vector2 At, bool Reverse)> route)
     {
         var m = game.Manager;
         dailogs_PG.instance!.offPanal();

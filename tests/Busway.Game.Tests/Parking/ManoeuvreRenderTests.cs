@@ -94,7 +94,7 @@ public class ManoeuvreRenderTests
         return png;
     }
 
-    private static void Render(GameHost game, string png, int frames, Action<int>? onFrame = null, int width = 1280, int height = 720)
+    private static void Render(GameFixture game, string png, int frames, Action<int>? onFrame = null, int width = 1280, int height = 720)
     {
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
         {

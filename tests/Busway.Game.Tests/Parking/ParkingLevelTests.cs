@@ -79,7 +79,7 @@ public class ParkingLevelTests
         Assert.True(body.IsFrozen);
     }
 
-    private static ParkingBay FindBay(GameHost game)
+    private static ParkingBay FindBay(GameFixture game)
     {
         static ParkingBay? Search(Platform.SceneObject o)
         {

@@ -15,9 +15,9 @@ internal static class ParkingScenes
     public static ManoeuvreContent Courses => TestContent.Shipped.Manoeuvres;
 
     /// <summary>Parking level <paramref name="level"/> with the bus <paramref name="bus"/>, past its first frame.</summary>
-    public static GameHost ParkingLevelScene(int level, int bus = 0)
+    public static GameFixture ParkingLevelScene(int level, int bus = 0)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 1);
         ProgressStore.SetInt(StoreKeys.Clevels1, level);
         ProgressStore.SetInt(ProgressStore.HighestLevelKey(1)!, level);
@@ -28,9 +28,9 @@ internal static class ParkingScenes
     }
 
     /// <summary>Route level <paramref name="level"/> (mode 0) with the bus <paramref name="bus"/>, past its first frame.</summary>
-    public static GameHost RouteLevelScene(int level, int bus = 0)
+    public static GameFixture RouteLevelScene(int level, int bus = 0)
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         ProgressStore.SetInt(StoreKeys.Mode, 0);
         ProgressStore.SetInt(StoreKeys.Bike, bus);
         ProgressStore.SetInt(StoreKeys.Clevels, level);

@@ -12,9 +12,9 @@ namespace Busway.Game.Tests.Route;
 /// <summary>A route level past its first frame with its objective panel closed, and the moves a player makes at its stops.</summary>
 internal sealed class RouteFixture
 {
-    private RouteFixture(GameHost game) => Game = game;
+    private RouteFixture(GameFixture game) => Game = game;
 
-    public GameHost Game { get; }
+    public GameFixture Game { get; }
     public GamePlayManager M => Game.Manager;
     public HeadlessHost Host => Game.Host;
     public SceneObject Bus => M.activeCar;
@@ -22,7 +22,7 @@ internal sealed class RouteFixture
 
     public static RouteFixture Level(int level, Action? before = null)
     {
-        var game = new GameHost(options: new GameOptions { TrafficCars = 0, SkipIntros = true });
+        var game = new GameFixture(options: new GameOptions { TrafficCars = 0, SkipIntros = true });
         ProgressStore.SetInt(StoreKeys.Mode, 0);
         ProgressStore.SetInt(StoreKeys.Clevels, level);
         ProgressStore.SetInt(StoreKeys.Levels, level);

@@ -14,7 +14,7 @@ public class StoreNoticePanelTests
         var store = new MemoryKeyValueStore();
         store.AddNotice("Your progress file was damaged; all 39 saved values were recovered.");
         store.AddNotice("The saved value of \"Coins\" was damaged and has been reset.");
-        var game = new GameHost(store);
+        var game = new GameFixture(store);
         StoreNoticePanel.ShowOnFirstScreen(game.Host.Runtime, store.Notices, BootScene.Name);
 
         game.Drive();
@@ -39,7 +39,7 @@ public class StoreNoticePanelTests
     [Fact]
     public void A_store_with_nothing_to_say_shows_nothing()
     {
-        var game = new GameHost();
+        var game = new GameFixture();
         StoreNoticePanel.ShowOnFirstScreen(game.Host.Runtime, game.Store.Notices, BootScene.Name);
         game.Drive();
         game.Host.Step(2);

@@ -11,9 +11,9 @@ namespace Busway.Game.Tests.Triggers;
 /// <summary>The driving scene with the bus handed over, and small helpers to put volumes and the bus where a test wants them.</summary>
 internal sealed class TriggerFixture
 {
-    private TriggerFixture(GameHost game) => Game = game;
+    private TriggerFixture(GameFixture game) => Game = game;
 
-    public GameHost Game { get; }
+    public GameFixture Game { get; }
     public GamePlayManager Manager => Game.Manager;
     public HeadlessHost Host => Game.Host;
     public SceneObject Bus => Manager.activeCar;
@@ -23,7 +23,7 @@ internal sealed class TriggerFixture
     /// <summary>A route level (mode 0) at <paramref name="level"/>, with <paramref name="cars"/> traffic cars, after its first frame.</summary>
     public static TriggerFixture Drive(int level = 0, int cars = 0, int mode = 0, Action? before = null)
     {
-        var game = new GameHost(options: new GameOptions { TrafficCars = cars, SkipIntros = true });
+        var game = new GameFixture(options: new GameOptions { TrafficCars = cars, SkipIntros = true });
         ProgressStore.SetInt(StoreKeys.Mode, mode);
         ProgressStore.SetInt(ProgressStore.CurrentLevelKey(mode)!, level);
         ProgressStore.SetInt(ProgressStore.HighestLevelKey(mode)!, level);

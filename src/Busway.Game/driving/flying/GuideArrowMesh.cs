@@ -11,10 +11,10 @@ public static class GuideArrowMesh
     /// <summary>Length of the arrow, metres (its origin is at its middle).</summary>
     public const float Length = 5f;
 
-    private static readonly Lazy<MeshData> s_mesh = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<MeshData> MeshValue = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The shared mesh.</summary>
-    public static MeshData Mesh => s_mesh.Value;
+    public static MeshData Mesh => MeshValue.Value;
 
     private static MeshData Build()
     {

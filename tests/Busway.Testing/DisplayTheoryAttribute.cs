@@ -1,6 +1,6 @@
 using Busway.Platform.Raylib.Hosting;
 
-namespace Busway.Game.Tests.Support;
+namespace Busway.Testing;
 
 /// <summary>A table of cases that needs a display to open a window on; skipped without one.</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute

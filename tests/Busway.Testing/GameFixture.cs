@@ -6,12 +6,15 @@ using Busway.Platform.Hosting;
 using Busway.Platform.Services;
 using Busway.Platform.Vehicle;
 
-namespace Busway.Game.Tests.Support;
+namespace Busway.Testing;
 
-/// <summary>A headless game with a fresh store and reset process-wide statics, as a new run of the game would have.</summary>
-internal sealed class GameHost
+/// <summary>
+/// A headless game built from the shipped content with the real scene builders, on a fresh store and reset
+/// process-wide statics, as a new run of the game would have.
+/// </summary>
+public sealed class GameFixture
 {
-    public GameHost(IKeyValueStore? store = null, GameOptions? options = null)
+    public GameFixture(IKeyValueStore? store = null, GameOptions? options = null)
     {
         Store = store ?? new MemoryKeyValueStore();
         GameStatics.Reset();
@@ -31,7 +34,7 @@ internal sealed class GameHost
     public ConsoleLog Log => (ConsoleLog)Services.Log;
 
     /// <summary>Loads the driving scene (its creation runs now; the first frame on the next step).</summary>
-    public GameHost Drive()
+    public GameFixture Drive()
     {
         Host.Load(SceneNames.GamePlay);
         return this;

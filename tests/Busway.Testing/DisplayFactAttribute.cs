@@ -1,6 +1,6 @@
 using Busway.Platform.Raylib.Hosting;
 
-namespace Busway.Game.Tests.Support;
+namespace Busway.Testing;
 
 /// <summary>A test that needs a display to open a window on; skipped without one.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
