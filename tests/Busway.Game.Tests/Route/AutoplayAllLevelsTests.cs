@@ -26,7 +26,7 @@ public class AutoplayAllLevelsTests
     [MemberData(nameof(WonLevels))]
     public void The_autopilot_wins_the_level(int mode, int level)
     {
-        var game = new GameHost(options: new GameOptions { SkipIntros = true });
+        var game = new GameFixture(options: new GameOptions { SkipIntros = true });
         ProgressStore.SetInt(StoreKeys.Mode, mode);
         ProgressStore.SetInt(ProgressStore.CurrentLevelKey(mode)!, level);
         game.Drive();
