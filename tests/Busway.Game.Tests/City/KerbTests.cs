@@ -97,7 +97,7 @@ public class KerbTests
         throw new InvalidOperationException("no clear kerb in the city");
     }
 
-    private static void Run(GameHost game, float seconds)
+    private static void Run(GameFixture game, float seconds)
     {
         for (int i = 0; i < seconds / Dt; i++) game.Host.Runtime.Frame(Dt);
     }
