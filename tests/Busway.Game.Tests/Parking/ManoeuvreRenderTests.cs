@@ -109,7 +109,7 @@ public class ManoeuvreRenderTests
         Assert.Equal(0, host.Run());
     }
 
-    private static void Render(GameHost game, int frames, Action<DesktopHost, int> onFrame)
+    private static void Render(GameFixture game, int frames, Action<DesktopHost, int> onFrame)
     {
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
         {
