@@ -10,7 +10,7 @@ namespace Busway.Game.Tests.Conversation;
 public class ConversationSceneTests
 {
     /// <summary>The objective card as the level opens it, a moment after the scene starts.</summary>
-    private static dailogs_PG Opened(GameHost game)
+    private static dailogs_PG Opened(GameFixture game)
     {
         var panel = dailogs_PG.instance!;
         Assert.True(game.Host.RunUntil(() => panel.chatting.IsShown, 2), "the level never opened its objective card");
