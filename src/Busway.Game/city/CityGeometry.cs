@@ -150,6 +150,22 @@ internal sealed partial class CityGeometry
                 mb.AddBox(CityMath.ToWorld(p, 1), new Vector3(0.12f, 2, 0.12f), _style.Metal);
             }
         }
+        foreach (var run in _layout.Verges)
+        {
+            // Drawn where the solid wall stands: its thickness just inside the building line.
+            const float t = CityLayout.VergeWallThickness;
+            var mid = (run.A + run.B) / 2 + run.Inward * (t / 2);
+            float heading = CityMath.HeadingOf(run.B - run.A);
+            var mb = Opaque(mid, 2 * CityMeshes.BoxVertices);
+            float h = CityLayout.VergeWallHeight;
+            if (run.Hedge)
+                mb.FrameBox(CityMath.ToWorld(mid, CityMap.PavementHeight), heading, new Vector3(0, h / 2, 0), new Vector3(t + 0.1f, h, run.Length), _style.Hedge);
+            else
+            {
+                mb.FrameBox(CityMath.ToWorld(mid, CityMap.PavementHeight), heading, new Vector3(0, (h - 0.08f) / 2, 0), new Vector3(t, h - 0.08f, run.Length), _style.Stone);
+                mb.FrameBox(CityMath.ToWorld(mid, CityMap.PavementHeight), heading, new Vector3(0, h - 0.04f, 0), new Vector3(t + 0.08f, 0.08f, run.Length + 0.04f), _style.Kerb);
+            }
+        }
         foreach (var run in _layout.Parapets)
         {
             var mid = (run.A + run.B) / 2;

@@ -18,6 +18,43 @@ public sealed partial class CityLayout
             }
         }
         GrowPavement(block, rng);
+        ShowVerges(block, inner);
+    }
+
+    /// <summary>
+    /// The wall behind the pavement is solid all round; draw it wherever no building front stands on the line,
+    /// so a bus never stops against something the player cannot see.
+    /// </summary>
+    private void ShowVerges(CityBlock block, RectXZ inner)
+    {
+        if (inner.Width <= 2 || inner.Depth <= 2) return;
+        const float band = 2.5f, minRun = 0.6f;
+        bool hedge = block.Kind == BlockKind.Park;
+        var covered = new List<(float From, float To)>();
+        foreach (var (p, q, n) in Edges(inner))
+        {
+            float len = Vector2.Distance(p, q);
+            var dir = (q - p) / len;
+            covered.Clear();
+            foreach (var b in _buildings)
+            {
+                if (b.SiteId != block.Id) continue;
+                var f = b.Footprint;
+                // Depth of the footprint's nearest side behind this line, measured inward.
+                float near = MathF.Min(Vector2.Dot(new Vector2(f.MinX, f.MinZ) - p, -n), Vector2.Dot(new Vector2(f.MaxX, f.MaxZ) - p, -n));
+                if (near > band) continue;
+                float s0 = Vector2.Dot(new Vector2(f.MinX, f.MinZ) - p, dir), s1 = Vector2.Dot(new Vector2(f.MaxX, f.MaxZ) - p, dir);
+                covered.Add((MathF.Max(0, MathF.Min(s0, s1)), MathF.Min(len, MathF.Max(s0, s1))));
+            }
+            covered.Sort((x, y) => x.From.CompareTo(y.From));
+            float at = 0;
+            foreach (var (from, to) in covered)
+            {
+                if (from - at >= minRun) _verges.Add(new VergeRun(p + dir * at, p + dir * from, -n, hedge));
+                at = MathF.Max(at, to);
+            }
+            if (len - at >= minRun) _verges.Add(new VergeRun(p + dir * at, q, -n, hedge));
+        }
     }
 
     private void AddPavement(CityBlock block)
@@ -30,7 +67,7 @@ public sealed partial class CityLayout
         // Behind the pavement, at the building line, a low wall keeps buses out of yards, parks and gaps between buildings.
         var inner = a.Inflate(-_map.PavementWidth);
         if (inner.Width <= 2 || inner.Depth <= 2) return;
-        const float t = 0.4f;
+        const float t = VergeWallThickness;
         int i = 0;
         foreach (var (p, q, n) in Edges(inner))
         {

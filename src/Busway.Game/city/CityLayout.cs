@@ -9,8 +9,11 @@ public sealed partial class CityLayout
     /// <summary>Length of a zebra crossing along the road.</summary>
     public const float ZebraLength = 4;
 
-    /// <summary>Height of the invisible walls at the back of the pavements that keep vehicles out of the blocks.</summary>
+    /// <summary>Height of the low walls at the back of the pavements that keep vehicles out of the blocks.</summary>
     public const float VergeWallHeight = 1;
+
+    /// <summary>Thickness of those walls.</summary>
+    public const float VergeWallThickness = 0.4f;
 
     private readonly CityMap _map;
     private readonly CityStyle _style;
@@ -18,6 +21,7 @@ public sealed partial class CityLayout
     private readonly List<CityProp> _props = [];
     private readonly List<WallRun> _fences = [];
     private readonly List<WallRun> _parapets = [];
+    private readonly List<VergeRun> _verges = [];
     private readonly List<SolidBox> _solids = [];
     private readonly List<(Vector2 Centre, float Radius)> _keepClear = [];
 
@@ -41,6 +45,9 @@ public sealed partial class CityLayout
 
     /// <summary>River wall runs.</summary>
     public IReadOnlyList<WallRun> Parapets => _parapets;
+
+    /// <summary>The visible parts of the walls behind the pavements: every stretch no building front hides.</summary>
+    public IReadOnlyList<VergeRun> Verges => _verges;
 
     /// <summary>Every solid collider box.</summary>
     public IReadOnlyList<SolidBox> Solids => _solids;

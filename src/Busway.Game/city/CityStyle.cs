@@ -36,6 +36,8 @@ public sealed record CityStyle
     public Rgba Grass { get; init; } = new(96, 128, 70);
     /// <summary>Park lawns.</summary>
     public Rgba ParkGrass { get; init; } = new(88, 140, 64);
+    /// <summary>Clipped hedges round the parks.</summary>
+    public Rgba Hedge { get; init; } = new(58, 104, 48);
     /// <summary>Road surface.</summary>
     public Rgba Asphalt { get; init; } = new(62, 64, 68);
     /// <summary>White road paint.</summary>
