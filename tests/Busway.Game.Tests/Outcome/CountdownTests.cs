@@ -1,4 +1,6 @@
 using Busway.Game.Driving;
+using Busway.Game.Levels;
+using Busway.Game.Presentation;
 using Busway.Game.Store;
 using Busway.Game.Tests.Support;
 using Busway.Platform.Services;
@@ -69,6 +71,43 @@ public class CountdownTests
         // The objective panel, if any, halted it at the first frame; once it runs the level is lost at once.
         s.Game.Host.Step();
         Assert.True(s.Outcome.GameFail.IsShown);
+    }
+
+    [Fact]
+    public void A_level_that_opens_no_objective_card_plays_against_the_clock_from_the_start()
+    {
+        // The level plays free drive: its own script is off, so nothing opens the card.
+        var game = new GameFixture();
+        ProgressStore.SetInt(StoreKeys.Clevels, 2);
+        var s = new OutcomeScene(game, () =>
+        {
+            var level = GamePlayManager.ins!.currentLevel!;
+            foreach (var script in level.Components.OfType<LevelScript>()) script.Enabled = false;
+            level.Get<FreeDriveStart>()!.Enabled = true;
+        });
+        Console.WriteLine($"DBG shown {dailogs_PG.instance!.chatting.IsShown} ispause {TIMER_PG.ispause} PT {s.Timer.PT} limit {s.Timer.Limit} t {s.Outcome.Clock.SinceSceneLoad}");
+        Assert.False(dailogs_PG.instance!.chatting.IsShown);
+        Assert.True(TIMER_PG.ispause);
+        Assert.True(s.Outcome.Clock.SinceSceneLoad < 0.1, "the scene ran on before the test looked");
+        s.Game.Host.RunFor(2.05);
+        Assert.Equal(s.Timer.Limit - 2, s.Timer.PT);
+    }
+
+    [Theory]
+    [InlineData(3)] // on the mode screen, no levels of its own
+    [InlineData(9)] // no such mode
+    public void A_stored_mode_the_scene_cannot_play_counts_down_the_route_level_it_plays(int mode)
+    {
+        var game = new GameFixture();
+        ProgressStore.SetInt(StoreKeys.Mode, mode);
+        ProgressStore.SetInt(StoreKeys.Clevels, 2);
+        var s = new OutcomeScene(game);
+
+        Assert.Equal(2, game.Manager.currentLevelIndex);
+        Assert.Equal(s.Timer.play_time[2], s.Timer.Limit);
+        s.Game.Host.RunFor(1.05);
+        Assert.Equal(s.Timer.Limit - 1, s.Timer.PT);
+        Assert.False(s.Outcome.GameFail.IsShown);
     }
 
     [Fact]

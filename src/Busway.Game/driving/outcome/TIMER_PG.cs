@@ -34,7 +34,9 @@ public sealed class TIMER_PG : Behaviour
     {
         ispause = true;
         Runtime.Services.Device.SetScreenAwake(true);
-        int mode = ProgressStore.GetInt(StoreKeys.Mode);
+        // The limit of the level being played: a stored mode the scene cannot play plays the route levels, and
+        // their limits, rather than a limit of zero that would lose the level the moment the countdown runs.
+        int mode = GamePlayManager.ins is { IsAttached: true } manager ? manager.Mode : ProgressStore.GetInt(StoreKeys.Mode);
         if (ProgressStore.CurrentLevelKey(mode) is { } key)
         {
             int index = ProgressStore.GetInt(key);

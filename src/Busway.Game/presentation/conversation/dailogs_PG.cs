@@ -7,7 +7,8 @@ namespace Busway.Game.Presentation;
 /// <summary>
 /// The objective panel: a level writes its task into <see cref="sentences1"/> at its level index and opens the
 /// panel, which types the sentence out and shows the continue button once the whole sentence stands. The
-/// countdown is halted from the panel's first frame until the panel is closed.
+/// countdown is halted while the panel is open (from the panel's first frame when a level opens it at its start)
+/// and runs again when it is closed; a level that opens no panel keeps its countdown running.
 /// </summary>
 public sealed class dailogs_PG : Behaviour
 {
@@ -55,7 +56,8 @@ public sealed class dailogs_PG : Behaviour
     protected override void OnFirstFrame()
     {
         // Built after the countdown, so this halt follows the countdown's own start and holds while the task is read.
-        TIMER_PG.ispause = false;
+        // A level that opens no card is played against the clock from the start, so only an open card halts it.
+        if (chatting.IsShown) TIMER_PG.ispause = false;
         next.Object.Hide();
     }
 
@@ -68,6 +70,8 @@ public sealed class dailogs_PG : Behaviour
     /// <summary>Shows the panel and types the sentence of the current level.</summary>
     public void OnPanelOn()
     {
+        // Reading the task is not playing: the countdown waits until the card is closed, whenever it opens.
+        TIMER_PG.ispause = false;
         chatting.Show();
         StartRoutine(Chating(), nameof(Chating));
     }
