@@ -41,6 +41,7 @@ public static class GameStatics
         Ads.ADManager.instance = null;
         Ads.ADManager.NativeBanner = null;
         ProgressStore.Reset();
+        Platform.Ui.Canvas.UiScale = 1;
         Action[] handles;
         lock (TrackedLock) handles = [.. Tracked.Values];
         foreach (var reset in handles) reset();

@@ -11,15 +11,15 @@ namespace Busway.Game.Driving;
 /// </summary>
 public sealed class ActionKey : Behaviour
 {
-    public Key key = Key.F;
-    public GamepadButton pad = GamepadButton.West;
+    /// <summary>The action whose keys hold the button (F and the pad's west button by default).</summary>
+    public InputAction action = InputAction.Action;
     private bool _held;
 
     /// <inheritdoc/>
     protected override void OnFrame()
     {
         var input = Runtime.Input;
-        bool down = input.IsDown(key) || input.IsDown(pad);
+        bool down = Runtime.Bindings.IsDown(action, input);
         var touch = Object.Get<PointerEvents>();
         if (down && !_held && touch is not null) touch.Enter();
         else if (!down && _held && touch is { IsHeld: true }) touch.Leave();

@@ -61,7 +61,7 @@ public sealed class BusCameraSetup : Behaviour
         // Backing down the course, the way to go is behind the bus: the top view shows more of it, so the gates
         // and the finish come into sight above the speedometer rather than under it.
         chase.TopLead = reverseCourse ? ReverseTopLead : 0;
-        if (Runtime.Input.WasPressed(Key.N))
+        if (Runtime.Bindings.WasPressed(InputAction.NorthUp, Runtime.Input))
         {
             chase.TopNorthUp = !chase.TopNorthUp;
             ProgressStore.SetInt(StoreKeys.TopViewNorthUp, chase.TopNorthUp ? 1 : 0);

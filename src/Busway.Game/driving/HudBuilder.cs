@@ -45,13 +45,11 @@ public static class HudBuilder
         m.nowPlaying = Text(playing.Object, "Title", UiRect.Fill(), "", 20, TextLight);
         m.nowPlaying.Ellipsis = true;
         playing.Object.Hide();
-        music.Shortcut = Key.M;
-        music.PadShortcut = GamepadButton.DpadUp;
+        music.ShortcutAction = InputAction.Music;
         var respawn = Button(hud, "RespawnButton", At(Anchor.TopRight, -134, 50, 72, 72), PanelDark, m.ReSpawnButton, Pictures.Respawn, corner: 36);
-        respawn.Shortcut = Key.R;
+        respawn.ShortcutAction = InputAction.Respawn;
         var view = Button(hud, "CameraButton", At(Anchor.TopRight, -216, 50, 72, 72), PanelDark, camera.CycleView, Pictures.Camera, corner: 36);
-        view.Shortcut = Key.C;
-        view.PadShortcut = GamepadButton.North;
+        view.ShortcutAction = InputAction.Camera;
 
         // Minimap under the buttons.
         var mapFrame = Panel(hud, "MinimapFrame", At(Anchor.TopRight, -124, 208, 212, 212), PanelDark, 18).Object;
@@ -124,10 +122,10 @@ public static class HudBuilder
         var start = Button(hud, "EngineStartButton", At(Anchor.BottomRight, -100, -280, 120, 120), Good, null, Pictures.EngineOn, corner: 60);
         start.AddListener(m.StartBusEngine);
         start.AddListener(() => m.busEngineButton.Hide());
-        start.Shortcut = Key.E;
-        start.PadShortcut = GamepadButton.South;
+        start.ShortcutAction = InputAction.EngineStart;
         start.Object.Add(new ScalePulse { Amount = 0.1f });
-        Text(start.Object, "Caption", At(Anchor.Bottom, 0, 18, 160, 28), "START (E)", 20);
+        var startCaption = Text(start.Object, "Caption", At(Anchor.Bottom, 0, 18, 160, 28), "START (E)", 20);
+        start.Object.Add(new KeyCaption { action = InputAction.EngineStart, label = startCaption, format = "START ({0})" });
         start.Object.Hide();
         m.busEngineButton = start.Object;
 
@@ -136,7 +134,7 @@ public static class HudBuilder
         m.engineButton = toggleObject.Add(new Image { Picture = Pictures.EngineOn, PreserveAspect = true });
         var toggle = toggleObject.Add(new Button());
         toggle.AddListener(m.CarEngineOnOff);
-        toggle.Shortcut = Key.Q;
+        toggle.ShortcutAction = InputAction.HudToggle;
         m.engineOn = Pictures.EngineOn;
         m.engineOff = Pictures.EngineOff;
     }
@@ -159,10 +157,10 @@ public static class HudBuilder
 
         var action = Button(hud, "ActionButton", At(Anchor.BottomRight, -350, -100, 104, 104), AccentDark, null, Pictures.Door, corner: 52);
         // F answers the door button and holds the work buttons (Space is the handbrake, Enter continues panels).
-        action.Shortcut = Key.F;
-        action.PadShortcut = GamepadButton.West;
-        action.Object.Add(new ActionKey { key = Key.F, pad = GamepadButton.West });
-        Text(action.Object, "Key", At(Anchor.Bottom, 0, 20, 104, 28), "F", 22);
+        action.ShortcutAction = InputAction.Action;
+        action.Object.Add(new ActionKey());
+        var actionCaption = Text(action.Object, "Key", At(Anchor.Bottom, 0, 20, 104, 28), "F", 22);
+        action.Object.Add(new KeyCaption { action = InputAction.Action, label = actionCaption, format = "{0}" });
         m.actionButtonImage = action.Object.FindChild("Icon")!.Get<Image>()!;
         action.Object.Hide();
         m.actionButton = action.Object;

@@ -32,6 +32,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(content);
         options ??= GameOptions.Default;
         ProgressStore.Use(runtime.Services.Store);
+        ControlSettings.Load(runtime);
         foreach (var (name, builder) in Builders) runtime.Scenes.Register(name, builder(content, options));
     }
 }

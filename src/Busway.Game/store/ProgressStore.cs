@@ -164,6 +164,11 @@ public static class ProgressStore
                     error = $"'{key}' must be one of {string.Join(", ", choices.Select(c => $"\"{c}\""))}; got \"{text}\".";
                     return false;
                 }
+                if (info.Check?.Invoke(text) is { } why)
+                {
+                    error = $"'{key}': {why}.";
+                    return false;
+                }
                 if (info.Digits && !ulong.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _))
                 {
                     error = $"'{key}' holds an unsigned whole number (digits only); '{text}' is not one.";

@@ -23,4 +23,10 @@ public sealed record StoreKeyInfo(string Name, StoreKind Kind)
 
     /// <summary>A text that must be an unsigned decimal number (a tick count).</summary>
     public bool Digits { get; init; }
+
+    /// <summary>What the game uses while the key is unset (as the value is written), or null where unset reads as the kind's zero.</summary>
+    public string? Default { get; init; }
+
+    /// <summary>For a text the game reads as something else: null when the text is usable, else why not.</summary>
+    public Func<string, string?>? Check { get; init; }
 }

@@ -1,3 +1,5 @@
+using Busway.Platform.Input;
+
 namespace Busway.Game.Store;
 
 /// <summary>Every key the game keeps in the progress store, and what each one holds.</summary>
@@ -14,6 +16,16 @@ public static class StoreKeys
     public const string FrameRateCap = "FrameRateCap";
     /// <summary>1 when the top view keeps north up the screen, 0 (the default) when it turns with the bus.</summary>
     public const string TopViewNorthUp = "TopViewNorthUp";
+
+    // Controls. Kept as text, like the frame-rate cap, so that an unset key reads as its default.
+    /// <summary>Prefix of the per-action binding keys ("BindAccelerate" ...), each "KEY[,KEY]|PAD" such as "Up,W|RightTrigger".</summary>
+    public const string BindingPrefix = "Bind";
+    /// <summary>Mouse-steering sensitivity as text, 0.25 to 3 (a multiplier); unset is 1.</summary>
+    public const string MouseSensitivity = "MouseSensitivity";
+    /// <summary>Mouse-steering dead zone as text, 0 to 0.3 of half the window width; unset is 0.04.</summary>
+    public const string MouseDeadZone = "MouseDeadZone";
+    /// <summary>UI size in percent as text, 75 to 150, on top of the window's own scale; unset is 100.</summary>
+    public const string UiScale = "UiScale";
 
     // Driver profile
     public const string Profile = "Profile";
@@ -68,7 +80,19 @@ public static class StoreKeys
     /// <summary>The four weathers a level can be played in, and "" before the first choice.</summary>
     public static readonly IReadOnlyList<string> Weathers = ["", "Sunny", "Rain", "Snow", "Night"];
 
-    /// <summary>All 39 keys with their kinds, in topic order.</summary>
+    /// <summary>"BindAccelerate" ...: the key that keeps one action's binding.</summary>
+    public static string BindingKey(InputAction action) => BindingPrefix + action;
+
+    private static readonly (InputAction Action, StoreKeyInfo Info)[] BindingKeys = Enumerable.Range(0, (int)InputAction.Count)
+        .Select(i => (InputAction)i)
+        .Select(a => (a, new StoreKeyInfo(BindingKey(a), StoreKind.Text)
+        {
+            Default = InputBindings.DefaultOf(a).Format(),
+            Check = t => Binding.TryParse(t, out _, out var why) ? null : why,
+        }))
+        .ToArray();
+
+    /// <summary>Every key the game uses with its kind, in topic order.</summary>
     public static readonly IReadOnlyList<StoreKeyInfo> All =
     [
         Flag(FirstStart),
@@ -78,6 +102,11 @@ public static class StoreKeys
         Unit(Volume),
         Int(RCCControl, 0, 2),
         Flag(TopViewNorthUp),
+        new(FrameRateCap, StoreKind.Text) { Choices = ["", "30", "60", "120", "144", "Unlimited"], Default = "60" },
+        .. BindingKeys.Select(k => k.Info),
+        Number(MouseSensitivity, ControlLimits.Sensitivity),
+        Number(MouseDeadZone, ControlLimits.DeadZone),
+        Number(UiScale, ControlLimits.UiScale),
 
         Flag(Profile),
         new(PlayerName, StoreKind.Text),
@@ -125,6 +154,12 @@ public static class StoreKeys
     private static StoreKeyInfo Flag(string name) => Int(name, 0, 1);
 
     private static StoreKeyInfo Level(string name) => Int(name, 0, LevelsPerMode - 1);
+
+    private static StoreKeyInfo Number(string name, ControlLimits.Range range) => new(name, StoreKind.Text)
+    {
+        Default = ControlLimits.Format(range.Default),
+        Check = t => ControlLimits.TryRead(t, range, out _, out var why) ? null : why,
+    };
 
     private static StoreKeyInfo Unit(string name) => new(name, StoreKind.Float) { MinFloat = 0f, MaxFloat = 1f };
 }

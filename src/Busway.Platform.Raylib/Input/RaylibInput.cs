@@ -105,6 +105,8 @@ public static class RaylibInput
         (PadButton.DpadDown, RlPadButton.LeftFaceDown),
         (PadButton.DpadLeft, RlPadButton.LeftFaceLeft),
         (PadButton.DpadRight, RlPadButton.LeftFaceRight),
+        (PadButton.LeftStickPress, RlPadButton.LeftThumb),
+        (PadButton.RightStickPress, RlPadButton.RightThumb),
     ];
 
     /// <summary>Fills the input of the coming frame from raylib's state (call after raylib polled its events).</summary>
@@ -120,6 +122,7 @@ public static class RaylibInput
         input.Pointer = RL.GetMousePosition();
         while (GlfwMouseHook.TryTake(out bool down)) input.SetPointerButton(down);
         input.SetPointerButton(RL.IsMouseButtonDown(MouseButton.Left));
+        input.SecondaryDown = RL.IsMouseButtonDown(MouseButton.Right);
         input.Wheel = RL.GetMouseWheelMove();
 
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
@@ -133,12 +136,14 @@ public static class RaylibInput
         input.PadConnected = pad;
         if (!pad)
         {
-            input.PadSteer = input.PadThrottle = input.PadBrake = input.PadVertical = 0;
+            input.PadSteer = input.PadThrottle = input.PadBrake = input.PadVertical = input.PadLookX = input.PadLookY = 0;
             foreach (var (b, _) in Pad) input.SetPad(b, false);
             return;
         }
         input.PadSteer = Dead(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
         input.PadVertical = -Dead(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        input.PadLookX = Dead(RL.GetGamepadAxisMovement(0, GamepadAxis.RightX));
+        input.PadLookY = -Dead(RL.GetGamepadAxisMovement(0, GamepadAxis.RightY));
         input.PadThrottle = Trigger(RL.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
         input.PadBrake = Trigger(RL.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
         foreach (var (b, r) in Pad) input.SetPad(b, RL.IsGamepadButtonDown(0, r));

@@ -36,6 +36,9 @@ public sealed partial class Runtime
     /// <summary>Input of the current frame, filled by the backend or a test host before <see cref="Frame"/>.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>Which keys and pad controls each action answers to; the game loads the player's choices into it.</summary>
+    public InputBindings Bindings { get; } = new();
+
     /// <summary>Audio sources and master volume; the backend pulls mixed samples from it.</summary>
     public Audio.AudioMixer Audio { get; } = new();
 

@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly System.Text.StringBuilder _typed = new();
     private readonly bool[] _pointerChanges = new bool[16];
     private int _pointerChangeCount;
+    // Stick and trigger values of the previous frame: left X, left Y, right X, right Y, left trigger, right trigger.
+    private readonly float[] _prevAxes = new float[6];
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 Pointer { get; set; } = new(-1, -1);
@@ -41,6 +43,15 @@ public sealed class InputState
     /// <summary>Gamepad left stick Y (-1..1, up positive), used for flying.</summary>
     public float PadVertical { get; set; }
 
+    /// <summary>Gamepad right stick X (-1..1), used to look around.</summary>
+    public float PadLookX { get; set; }
+
+    /// <summary>Gamepad right stick Y (-1..1, up positive), used to look around.</summary>
+    public float PadLookY { get; set; }
+
+    /// <summary>True while the secondary (right) mouse button is held: looking around.</summary>
+    public bool SecondaryDown { get; set; }
+
     /// <summary>True when a gamepad is connected.</summary>
     public bool PadConnected { get; set; }
 
@@ -61,6 +72,65 @@ public sealed class InputState
 
     /// <summary>True in the frame the gamepad button went down.</summary>
     public bool WasPressed(GamepadButton b) => _padPressed[(int)b];
+
+    /// <summary>
+    /// How far a pad control is pressed, 0..1: a button 0 or 1, a stick direction its deflection that way, a trigger
+    /// its travel. Not-a-number reads 0.
+    /// </summary>
+    public float PadValue(PadControl c) => ValueOf(c, PadSteer, PadVertical, PadLookX, PadLookY, PadBrake, PadThrottle);
+
+    /// <summary>The same as <see cref="PadValue"/> for the previous frame, so a stick pushed past halfway can count as a press.</summary>
+    public float PreviousPadValue(PadControl c) => ValueOf(c, _prevAxes[0], _prevAxes[1], _prevAxes[2], _prevAxes[3], _prevAxes[4], _prevAxes[5]);
+
+    private float ValueOf(PadControl c, float lx, float ly, float rx, float ry, float lt, float rt)
+    {
+        float v = c switch
+        {
+            PadControl.None => 0,
+            < PadControl.LeftStickLeft => (int)c < (int)GamepadButton.Count && IsDown((GamepadButton)(int)c) ? 1 : 0,
+            PadControl.LeftStickLeft => -lx,
+            PadControl.LeftStickRight => lx,
+            PadControl.LeftStickUp => ly,
+            PadControl.LeftStickDown => -ly,
+            PadControl.RightStickLeft => -rx,
+            PadControl.RightStickRight => rx,
+            PadControl.RightStickUp => ry,
+            PadControl.RightStickDown => -ry,
+            PadControl.LeftTrigger => lt,
+            PadControl.RightTrigger => rt,
+            _ => 0,
+        };
+        return float.IsFinite(v) ? Math.Clamp(v, 0, 1) : 0;
+    }
+
+    /// <summary>The first key that went down this frame, if any (rebinding waits for one).</summary>
+    public bool TryGetPressedKey(out Key key)
+    {
+        for (int i = 1; i < _pressed.Length; i++)
+        {
+            if (!_pressed[i]) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first pad control pressed this frame (a button, or a stick or trigger pushed past halfway).</summary>
+    public bool TryGetPressedPad(out PadControl pad)
+    {
+        for (var c = (PadControl)0; c < PadControl.None; c++)
+        {
+            bool pressed = c < PadControl.LeftStickLeft
+                ? (int)c < (int)GamepadButton.Count && WasPressed((GamepadButton)(int)c)
+                : PadValue(c) >= InputBindings.PressThreshold && PreviousPadValue(c) < InputBindings.PressThreshold;
+            if (!pressed) continue;
+            pad = c;
+            return true;
+        }
+        pad = PadControl.None;
+        return false;
+    }
 
     /// <summary>Sets a key's held state; a change to down marks it pressed this frame.</summary>
     public void SetKey(Key key, bool down)
@@ -105,6 +175,12 @@ public sealed class InputState
     {
         Array.Clear(_pressed);
         Array.Clear(_padPressed);
+        _prevAxes[0] = PadSteer;
+        _prevAxes[1] = PadVertical;
+        _prevAxes[2] = PadLookX;
+        _prevAxes[3] = PadLookY;
+        _prevAxes[4] = PadBrake;
+        _prevAxes[5] = PadThrottle;
         PointerPressed = false;
         PointerReleased = false;
         _pointerChangeCount = 0;

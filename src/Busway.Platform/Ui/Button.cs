@@ -25,6 +25,12 @@ public sealed class Button : Widget, IPointerTarget
     /// <summary>Gamepad button that clicks it while it is shown, or null.</summary>
     public Input.GamepadButton? PadShortcut { get; set; }
 
+    /// <summary>
+    /// An action whose bound key or pad control clicks it while it is shown, or null. Read through the runtime's
+    /// bindings, so a rebinding applies at once; it is checked as well as <see cref="Shortcut"/>.
+    /// </summary>
+    public Input.InputAction? ShortcutAction { get; set; }
+
     /// <summary>Number of click listeners.</summary>
     public int ListenerCount => _listeners.Count;
 
@@ -68,8 +74,9 @@ public sealed class Button : Widget, IPointerTarget
         var input = Runtime.Input;
         // Keys typed into a text field are text, not shortcuts.
         if (UiSystem.StateOf(Scene).Focused is not null) return;
-        if ((Shortcut != Input.Key.None || PadShortcut is not null) && UiSystem.IsBelowModal(Rect)) return;
-        if (Shortcut != Input.Key.None && input.WasPressed(Shortcut)) Click();
+        if ((Shortcut != Input.Key.None || PadShortcut is not null || ShortcutAction is not null) && UiSystem.IsBelowModal(Rect)) return;
+        if (ShortcutAction is { } action && Runtime.Bindings.WasPressed(action, input)) Click();
+        else if (Shortcut != Input.Key.None && input.WasPressed(Shortcut)) Click();
         else if (PadShortcut is { } pad && input.WasPressed(pad)) Click();
     }
 }

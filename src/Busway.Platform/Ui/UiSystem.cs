@@ -22,9 +22,20 @@ public static class UiSystem
     /// <summary>Widgets of the last layout in drawing order (back to front). Do not modify.</summary>
     public static IReadOnlyList<UiRect> DrawList(Scene scene) => StateOf(scene).DrawList;
 
-    /// <summary>The window pixels per reference pixel for a screen size.</summary>
-    public static float ScaleFor(Vector2 screen) =>
-        MathF.Max(0.1f, MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y) * Canvas.UiScale);
+    /// <summary>Smallest layout, in reference pixels, that a UI scale above 100% may shrink the screen to: the largest panels still fit.</summary>
+    public static Vector2 MinimumLayout { get; } = new(960, 600);
+
+    /// <summary>
+    /// The window pixels per reference pixel for a screen size: the window's own fit of the 1280 x 720 layout times
+    /// the player's <see cref="Canvas.UiScale"/>, but never so large that the largest panels no longer fit.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen)
+    {
+        float fit = MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y);
+        float scale = fit * Canvas.UiScale;
+        if (Canvas.UiScale > 1) scale = MathF.Min(scale, MathF.Max(fit, MathF.Min(screen.X / MinimumLayout.X, screen.Y / MinimumLayout.Y)));
+        return MathF.Max(0.1f, scale);
+    }
 
     /// <summary>Focuses a text field (typing goes to it).</summary>
     public static void Focus(Scene scene, TextField? field)

@@ -51,8 +51,8 @@ public class SetFromTextTests
     [Fact]
     public void Every_key_of_the_game_is_listed_once_with_its_kind()
     {
-        Assert.Equal(40, StoreKeys.All.Select(k => k.Name).Distinct(StringComparer.Ordinal).Count());
-        Assert.Equal(40, StoreKeys.All.Count);
+        Assert.Equal(67, StoreKeys.All.Select(k => k.Name).Distinct(StringComparer.Ordinal).Count());
+        Assert.Equal(67, StoreKeys.All.Count);
         Assert.Equal(StoreKind.Float, StoreKeys.KindOf("MusicVolume"));
         Assert.Equal(StoreKind.Text, StoreKeys.KindOf("LastRewarded"));
         Assert.Equal(StoreKind.Integer, StoreKeys.KindOf("Gun10"));

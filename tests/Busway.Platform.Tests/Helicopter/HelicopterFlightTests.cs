@@ -1,3 +1,4 @@
+using Busway.Platform.Input;
 using Busway.Platform.Helicopter;
 using Busway.Platform.Physics;
 using Busway.Platform.Tests.Physics;
@@ -251,11 +252,11 @@ public class HelicopterFlightTests
         f.Heli.InputEnabled = true;
         try
         {
-            f.Host.Hold(HelicopterController.ClimbKey);
+            f.Host.Hold(Key.Space);
             f.Host.Hold(Platform.Input.Key.W);
             f.Host.Step();
             Assert.Equal(new FlightInput(1, 1, 0), f.Heli.LastInput);
-            f.Host.Release(HelicopterController.ClimbKey);
+            f.Host.Release(Key.Space);
             f.Host.Release(Platform.Input.Key.W);
 
             f.Host.Input.PadBrake = 1;
