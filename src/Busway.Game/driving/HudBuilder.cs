@@ -188,6 +188,7 @@ public static class HudBuilder
         var top = Canvas(scene, "Overlays", 50);
 
         var fade = Panel(top, "FadingPanel", UiRect.Fill(), Rgba.Black, 0);
+        fade.Object.Add(new FadeCurtain());
         fade.Object.Hide();
         m.fadingPanel = fade.Object;
 
