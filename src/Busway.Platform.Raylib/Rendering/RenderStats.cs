@@ -17,6 +17,8 @@ public sealed class RenderStats
     public int DynamicCulled { get; internal set; }
     /// <summary>World text plates drawn.</summary>
     public int TextPlates { get; internal set; }
+    /// <summary>Lamps and headlights lighting the world (night only).</summary>
+    public int Lights { get; internal set; }
     /// <summary>UI widgets drawn.</summary>
     public int Widgets { get; internal set; }
     /// <summary>Milliseconds spent issuing the world (sky, geometry, text plates, weather).</summary>
@@ -26,11 +28,11 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = DynamicDrawn = DynamicCulled = TextPlates = Widgets = 0;
+        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = DynamicDrawn = DynamicCulled = TextPlates = Widgets = Lights = 0;
         WorldMs = UiMs = 0;
     }
 
     /// <inheritdoc/>
     public override string ToString() =>
-        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
+        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, lights {Lights}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
 }

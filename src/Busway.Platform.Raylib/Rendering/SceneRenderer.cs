@@ -15,6 +15,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<SceneObject> _stack = [];
     private readonly List<MeshRenderer> _dynamic = [];
     private readonly List<TextMesh3D> _texts = [];
+    private readonly List<PointLight> _lights = [];
+    private readonly List<LampField> _lamps = [];
+    private readonly LightPicker _picker = new();
     // A cached delegate on a span: List.Sort with an IComparer makes a new delegate from it on every call.
     private static readonly Comparison<(float Distance, StaticChunk Chunk)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
     private readonly List<(float Distance, StaticChunk Chunk)> _visible = [];
@@ -88,7 +91,9 @@ public sealed class SceneRenderer : IDisposable
 
         Begin3D(view);
         var shader = _shader!;
-        shader.SetEnvironment(env);
+        PickLights(view, env.Night);
+        shader.SetEnvironment(env, _picker, view.Eye);
+        Stats.Lights = env.Night ? _picker.Count : 0;
         // Near things first: the rasteriser skips shading hidden pixels once the depth buffer holds the front.
         DrawDynamic(view, shader, env.Night);
         DrawStatic(view, shader, env.Night, details);
@@ -98,6 +103,14 @@ public sealed class SceneRenderer : IDisposable
 
         WeatherPainter.Draw(env, screen, scene.Runtime.Clock.RealSinceStart);
         EndFrame();
+    }
+
+    private void PickLights(in CameraView view, bool night)
+    {
+        _picker.Clear();
+        if (!night) return;
+        foreach (var l in _lights) _picker.Offer(l, view);
+        foreach (var f in _lamps) _picker.Offer(f, view);
     }
 
     private void EndFrame()
@@ -189,6 +202,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _dynamic.Clear();
         _texts.Clear();
+        _lights.Clear();
+        _lamps.Clear();
         var stack = _stack;
         stack.Clear();
         var roots = scene.Roots;
@@ -209,6 +224,12 @@ public sealed class SceneRenderer : IDisposable
                         break;
                     case TextMesh3D t:
                         _texts.Add(t);
+                        break;
+                    case PointLight l when night:
+                        _lights.Add(l);
+                        break;
+                    case LampField f when night:
+                        _lamps.Add(f);
                         break;
                 }
             }

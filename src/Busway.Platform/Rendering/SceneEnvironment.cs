@@ -23,6 +23,10 @@ public sealed class SceneEnvironment
     public bool Night { get; set; }
     /// <summary>0..1 brightness of the stars drawn in the sky (night).</summary>
     public float Stars { get; set; }
+    /// <summary>0..1 how wet the ground is: darker road and pavements with a sheen.</summary>
+    public float Wetness { get; set; }
+    /// <summary>0..1 how much snow lies on roofs, vehicle tops and tree crowns.</summary>
+    public float SnowCover { get; set; }
     /// <summary>0..1 strength of falling rain drawn on the camera.</summary>
     public float Rain { get; set; }
     /// <summary>0..1 strength of falling snow drawn on the camera.</summary>

@@ -32,10 +32,11 @@ public static class BusGamePlayScene
         GameWarmUp.Wait();
         // The manager object comes first so its creation runs before every other controller's.
         var manager = scene.Create("GamePlayManager").Add(new GamePlayManager { levelTable = content.Levels });
-        WeatherBuilder.Build(scene, content.City);
+        var weather = WeatherBuilder.Build(scene, content.City);
         yield return 0.05f;
 
         var city = CityBuilder.Build(scene, content.City, scene.Create("City"));
+        StreetLights.Build(weather, city.Layout);
         yield return 0.45f;
 
         var fleet = BusFleetBuilder.Build(scene, content.Buses);

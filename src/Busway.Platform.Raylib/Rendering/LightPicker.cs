@@ -1,0 +1,99 @@
+using Busway.Platform.Rendering;
+
+namespace Busway.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Picks the few lights that shine this frame: of every light and lamp the view can see, the nearest to the eye.
+/// Fixed arrays, so picking allocates nothing.
+/// </summary>
+public sealed class LightPicker
+{
+    /// <summary>Most lights the shader takes at once.</summary>
+    public const int MaxLights = 8;
+
+    private readonly float[] _distance = new float[MaxLights];
+
+    /// <summary>Position (xyz) and range (w) of each picked light.</summary>
+    public Vector4[] Positions { get; } = new Vector4[MaxLights];
+
+    /// <summary>Colour times intensity (xyz) and the cone's outer cosine (w; -2 for a light shining all round).</summary>
+    public Vector4[] Colors { get; } = new Vector4[MaxLights];
+
+    /// <summary>Direction of a spot (xyz) and its inner cosine (w).</summary>
+    public Vector4[] Directions { get; } = new Vector4[MaxLights];
+
+    /// <summary>Lights picked.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Forgets the last frame's lights.</summary>
+    public void Clear() => Count = 0;
+
+    /// <summary>Offers a light that follows its object.</summary>
+    public void Offer(PointLight light, in CameraView view)
+    {
+        if (!light.On || light.Intensity <= 0 || !(light.Range > 0)) return;
+        var o = light.Object;
+        var at = o.Position;
+        float range = light.Range;
+        // Lights that move with something (the bus's headlights) count as four times nearer than fixed lamps, so
+        // the lamps of a bright street do not crowd out the road ahead of the bus.
+        float d = Distance(at, range, view, 1f / 16);
+        if (d < 0) return;
+        var color = ToVector(light.Color) * light.Intensity;
+        Vector4 direction = default;
+        float outer = -2;
+        if (light.SpotAngle > 0)
+        {
+            float half = Math.Clamp(light.SpotAngle, 1, 89) * MathUtil.Deg2Rad;
+            outer = MathF.Cos(half);
+            var forward = Vector3.Transform(Vector3.UnitZ, o.Rotation);
+            // A soft edge: full strength inside two thirds of the cone.
+            direction = new Vector4(forward, MathF.Cos(half * 0.66f));
+        }
+        Insert(d, new Vector4(at, range), new Vector4(color, outer), direction);
+    }
+
+    /// <summary>Offers every lamp of a field.</summary>
+    public void Offer(LampField field, in CameraView view)
+    {
+        if (field.Intensity <= 0 || !(field.Range > 0)) return;
+        var color = new Vector4(ToVector(field.Color) * field.Intensity, -2);
+        float range = field.Range;
+        var positions = field.Positions;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            var at = positions[i];
+            float d = Distance(at, range, view, 1);
+            if (d >= 0) Insert(d, new Vector4(at, range), color, default);
+        }
+    }
+
+    // Squared distance from the eye, or -1 when the light's reach is out of sight or it would not make the list.
+    private float Distance(Vector3 at, float range, in CameraView view, float weight)
+    {
+        float d = Vector3.DistanceSquared(at, view.Eye) * weight;
+        if (Count == MaxLights && d >= _distance[MaxLights - 1]) return -1;
+        if (!float.IsFinite(d)) return -1;
+        var reach = new Vector3(range);
+        return view.CanSee(new Aabb(at - reach, at + reach)) ? d : -1;
+    }
+
+    private void Insert(float d, Vector4 position, Vector4 color, Vector4 direction)
+    {
+        int i = Count < MaxLights ? Count++ : MaxLights - 1;
+        while (i > 0 && _distance[i - 1] > d)
+        {
+            _distance[i] = _distance[i - 1];
+            Positions[i] = Positions[i - 1];
+            Colors[i] = Colors[i - 1];
+            Directions[i] = Directions[i - 1];
+            i--;
+        }
+        _distance[i] = d;
+        Positions[i] = position;
+        Colors[i] = color;
+        Directions[i] = direction;
+    }
+
+    private static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+}
