@@ -15,6 +15,7 @@ public static class FigureSources
         new BusHandlingFigures(),
         new AllocationFigures(),
         new DrawnFrameFigures(),
+        new WeatherFrameFigures(),
         new FlyingFigures(),
         new FrontendFigures(),
         new StartupFigures(),
