@@ -1,6 +1,7 @@
 using Busway.Game.City;
 using Busway.Game.Driving.Traffic;
 using Busway.Game.Levels;
+using Busway.Game.Presentation.Ambience;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Audio;
@@ -51,11 +52,25 @@ public static class RoadContentBuilder
             var model = pickup.CreateChild("Model");
             model.LocalPosition = new Vector3(0, 1.5f, 0);
             model.LocalScale = new Vector3(PickupScale);
-            model.Add(new MeshRenderer { Mesh = ModelOf(tag), Emissive = true });
+            if (MoneyOf(tag) is { } variants)
+            {
+                // One of three looks, drawn when the scene loads; the others stay hidden.
+                for (int v = 0; v < variants.Count; v++)
+                    model.CreateChild($"Money{v}").Add(new MeshRenderer { Mesh = variants[v], Emissive = true }).Object.Hide();
+                model.Add(new MoneyOn());
+            }
+            else model.Add(new MeshRenderer { Mesh = ModelOf(tag), Emissive = true });
             spinner.Add(model);
         }
         return root;
     }
+
+    private static IReadOnlyList<MeshData>? MoneyOf(string tag) => tag switch
+    {
+        RoutingTags.Coin => MoneyModels.Coin,
+        RoutingTags.Coin1 => MoneyModels.Coin1,
+        _ => null,
+    };
 
     private static MeshData ModelOf(string tag) => tag switch
     {

@@ -37,6 +37,7 @@ public static class BusGamePlayScene
 
         var city = CityBuilder.Build(scene, content.City, scene.Create("City"));
         StreetLights.Build(weather, city.Layout);
+        CityAmbienceBuilder.Build(scene, city);
         yield return 0.45f;
 
         var fleet = BusFleetBuilder.Build(scene, content.Buses);
