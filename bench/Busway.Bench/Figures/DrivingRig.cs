@@ -71,9 +71,10 @@ internal sealed class DrivingRig
 
     /// <summary>
     /// Loads the driving scene into the runtime and runs its first frame (the level puts the bus at its depot bay),
-    /// then moves the bus onto a street of a traffic loop and takes the wheel; it drives from the next frame.
+    /// then moves the bus onto a street of a traffic loop (or onto <paramref name="course"/>) and takes the wheel; it
+    /// drives from the next frame.
     /// </summary>
-    public static DrivingRig Load(Runtime runtime)
+    public static DrivingRig Load(Runtime runtime, ClosedCourse? course = null)
     {
         runtime.Scenes.LoadNow(SceneNames.GamePlay);
         Loads++;
@@ -82,9 +83,11 @@ internal sealed class DrivingRig
         var vehicle = manager.activeCar.Get<VehicleController>() ?? throw new InvalidOperationException("the bus has no vehicle controller");
         var map = Content.City;
         // Out of the depot the bus must squeeze through the yard gate; a street start keeps the drive steady.
-        if (map.Markers.TryGetValue(RoadStart, out var start))
+        if (course is not null)
+            manager.activeCar.Get<Body>()?.Teleport(course.Start, course.Rotation, keepVelocity: false);
+        else if (map.Markers.TryGetValue(RoadStart, out var start))
             manager.activeCar.Get<Body>()?.Teleport(start.Position, start.Rotation, keepVelocity: false);
-        var driver = new RoadFollower(map);
+        var driver = new RoadFollower(map, course: course?.Loop);
         vehicle.InputEnabled = false;
         vehicle.InputSource = driver;
         var contacts = manager.activeCar.Add(new ContactCounter());

@@ -8,9 +8,9 @@ namespace Busway.Bench.Figures;
 /// right a little inside the kerb lane and rounds every corner on an arc the bus can hold; steering chases a point a
 /// few metres ahead on it (pure pursuit), a proportional pedal holds the cruising speed, and the bus brakes in time for
 /// the arcs. Planned on the first step from where the bus stands, so the same start always gives the same drive.
-/// Allocates only while planning.
+/// Given a course (a loop of junctions), it drives that loop instead. Allocates only while planning.
 /// </summary>
-internal sealed class RoadFollower(CityMap map, float cruiseKmh = 40) : IDriveInputSource
+internal sealed class RoadFollower(CityMap map, float cruiseKmh = 40, IReadOnlyList<MapNode>? course = null) : IDriveInputSource
 {
     private const int Laps = 40;
     // Right of the centre line: the bus turns about its middle, so its tail swings out; the kerb lane is too close.
@@ -133,7 +133,8 @@ internal sealed class RoadFollower(CityMap map, float cruiseKmh = 40) : IDriveIn
         IReadOnlyList<MapNode>? loop = null;
         int entry = 0;
         float best = float.PositiveInfinity;
-        foreach (var route in map.TrafficRoutes)
+        var loops = course is null ? map.TrafficRoutes : [new TrafficRoute("closed course", course, 0)];
+        foreach (var route in loops)
         {
             for (int i = 0; i < route.Nodes.Count; i++)
             {
