@@ -113,6 +113,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Clamp(Options.Width, 64, 16384), Math.Clamp(Options.Height, 64, 16384), Options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        GlDriverPin.Hold();
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(320, 180);
