@@ -10,8 +10,8 @@ namespace Busway.Game.Driving;
 /// <summary>
 /// Sets the chase camera's view distance and views by mode and graphics quality when it is created, and keeps
 /// the views fitted to whichever bus the camera follows: the hood view's eye, the high rear view of the manoeuvre
-/// levels, the top view's north-up or bus-up setting (N switches it and the choice is kept) and the roof marker
-/// that shows the bus's front in the views from above.
+/// levels, the top view's north-up or bus-up setting (N switches it and the choice is kept), the roof marker
+/// that shows the bus's front in the views from above, and the cabin the cockpit view looks out of.
 /// </summary>
 public sealed class BusCameraSetup : Behaviour
 {
@@ -23,6 +23,7 @@ public sealed class BusCameraSetup : Behaviour
 
     private SceneObject? _fitted;
     private SceneObject? _marker;
+    private SceneObject? _cabin;
 
     /// <summary>The hood view's eye for a bus, in the bus's own space: above and ahead of its windscreen.</summary>
     public static Vector3 HoodOffsetFor(BusDefinition def)
@@ -47,7 +48,16 @@ public sealed class BusCameraSetup : Behaviour
         {
             chase.FarClip = 150;
         }
+        // The flying mode has no driver's seat to sit in.
+        chase.CockpitViewEnabled = ProgressStore.GetInt(StoreKeys.Mode) != 2;
         chase.TopNorthUp = ProgressStore.GetInt(StoreKeys.TopViewNorthUp) == 1;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnHidden()
+    {
+        // Another camera (an intro, the helicopter's) shows the bus from outside.
+        if (_fitted is { IsDestroyed: false } bus && _cabin is { IsDestroyed: false }) Cockpit.Show(bus, _cabin, false);
     }
 
     /// <inheritdoc/>
@@ -68,15 +78,20 @@ public sealed class BusCameraSetup : Behaviour
         }
         if (chase.Target is { } target && target != _fitted)
         {
+            if (_fitted is { IsDestroyed: false } old && _cabin is not null) Cockpit.Show(old, _cabin, false);
             _fitted = target;
             _marker?.Hide();
             _marker = null;
+            _cabin = null;
             if (target.Get<BusModel>()?.Parts is { } parts)
             {
                 chase.HoodOffset = HoodOffsetFor(parts.Definition);
+                chase.CockpitOffset = BusMeshes.For(parts.Definition).Layout.DriverEye;
                 _marker = RoofMarker.For(target, parts.Definition);
+                _cabin = Cockpit.For(target, parts.Definition);
             }
         }
+        if (_cabin is { IsDestroyed: false } && _fitted is { } bus) Cockpit.Show(bus, _cabin, chase.View == ChaseView.Cockpit && Object.IsShown);
         if (_marker is null || _marker.IsDestroyed) return;
         bool fromAbove = chase.View is ChaseView.Top or ChaseView.HighRear;
         if (fromAbove != _marker.IsShown)

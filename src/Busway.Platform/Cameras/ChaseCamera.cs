@@ -19,9 +19,12 @@ public sealed class ChaseCamera : Behaviour
     private float? _farClip;
     private float _distance = 9.5f;
     private ChaseView _view;
-    private bool _topEnabled = true, _hoodEnabled = true, _highRearEnabled;
+    private bool _topEnabled = true, _hoodEnabled = true, _highRearEnabled, _cockpitEnabled;
     // The order the view button goes through.
-    private static readonly ChaseView[] Cycle = [ChaseView.Chase, ChaseView.HighRear, ChaseView.Top, ChaseView.Hood];
+    private static readonly ChaseView[] Cycle = [ChaseView.Chase, ChaseView.HighRear, ChaseView.Top, ChaseView.Hood, ChaseView.Cockpit];
+    private float _zoom = 1;
+    private float _lookYaw, _lookPitch;
+    private Vector2 _lastPointer = new(-1, -1);
     private bool _snap = true;
     private float _yaw;
     private Vector3 _follow;
@@ -74,6 +77,46 @@ public sealed class ChaseCamera : Behaviour
     /// <summary>The driver's eye in the target's local space (hood view).</summary>
     public Vector3 HoodOffset { get; set; } = new(0, 2.7f, 5.0f);
 
+    /// <summary>The driver's eye in the target's local space (cockpit view).</summary>
+    public Vector3 CockpitOffset { get; set; } = new(-0.6f, 2.0f, 4.5f);
+
+    /// <summary>Degrees the cockpit view looks down from level, so the dashboard shows along the bottom of the picture.</summary>
+    public float CockpitDownTilt { get; set; } = 9f;
+
+    /// <summary>Nearest and farthest the mouse wheel takes the chase view, as a share of <see cref="Distance"/> and <see cref="Height"/>.</summary>
+    public const float MinZoom = 0.55f, MaxZoom = 2.2f;
+
+    /// <summary>Zoom change per notch of the mouse wheel.</summary>
+    public const float ZoomStep = 0.1f;
+
+    /// <summary>How far the chase view is zoomed (1 as set; the wheel moves it between <see cref="MinZoom"/> and <see cref="MaxZoom"/>).</summary>
+    public float Zoom
+    {
+        get => _zoom;
+        set { if (float.IsFinite(value)) _zoom = Math.Clamp(value, MinZoom, MaxZoom); }
+    }
+
+    /// <summary>The wheel zooms and the right mouse button or the right stick looks around (on by default).</summary>
+    public bool LookInputEnabled { get; set; } = true;
+
+    /// <summary>Degrees the view turns per pixel the mouse moves while looking around.</summary>
+    public float MouseLookDegreesPerPixel { get; set; } = 0.25f;
+
+    /// <summary>Degrees a second the view turns with the right stick fully over.</summary>
+    public float StickLookDegreesPerSecond { get; set; } = 150f;
+
+    /// <summary>How quickly the view swings back ahead once looking around stops (per second).</summary>
+    public float LookReturnDamping { get; set; } = 4f;
+
+    /// <summary>Furthest the view turns to either side while looking around, degrees.</summary>
+    public const float MaxLookYaw = 150f;
+
+    /// <summary>Furthest the view tilts up or down while looking around, degrees.</summary>
+    public const float MaxLookPitch = 50f;
+
+    /// <summary>How far the view is turned from ahead by looking around: yaw right positive, pitch up positive, degrees.</summary>
+    public Vector2 Look => new(_lookYaw, _lookPitch);
+
     /// <summary>Gap kept between the camera and a wall it pulls in front of, metres.</summary>
     public float WallMargin { get; set; } = 0.4f;
 
@@ -108,6 +151,13 @@ public sealed class ChaseCamera : Behaviour
     {
         get => _highRearEnabled;
         set { _highRearEnabled = value; if (!value && _view == ChaseView.HighRear) _view = ChaseView.Chase; }
+    }
+
+    /// <summary>The cockpit view can be chosen (off unless asked for); switching it off while in use returns to the chase view.</summary>
+    public bool CockpitViewEnabled
+    {
+        get => _cockpitEnabled;
+        set { _cockpitEnabled = value; if (!value && _view == ChaseView.Cockpit) _view = ChaseView.Chase; }
     }
 
     /// <summary>Metres along the target's heading the top view is centred (negative: behind it, for backing up).</summary>
@@ -161,6 +211,7 @@ public sealed class ChaseCamera : Behaviour
         ChaseView.Top => _topEnabled,
         ChaseView.Hood => _hoodEnabled,
         ChaseView.HighRear => _highRearEnabled,
+        ChaseView.Cockpit => _cockpitEnabled,
         _ => true,
     };
 
@@ -177,6 +228,7 @@ public sealed class ChaseCamera : Behaviour
     {
         float dt = Clock.UnscaledDelta;
         UpdateShake(dt);
+        UpdateLook(dt);
         var t = _target;
         if (t is null || t.IsDestroyed) return;
         // The body may have been added to the target after it was set.
@@ -204,6 +256,9 @@ public sealed class ChaseCamera : Behaviour
                 pos = _follow;
                 look = new Vector3(pos.X, tp.Y, pos.Z) + ahead * 0.5f;
                 up = TopNorthUp ? Vector3.UnitZ : heading;
+                // Looking around from above turns the map.
+                if (_lookYaw != 0) up = Vector3.Transform(up, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -_lookYaw * (MathF.PI / 180f)));
+
                 break;
             case ChaseView.HighRear:
                 // Sized by the target's own box: far back and high enough that the whole bus fills the middle third
@@ -214,16 +269,20 @@ public sealed class ChaseCamera : Behaviour
                 _follow = snap ? high : Vector3.Lerp(_follow, high, MathUtil.Damp(PositionDamping, dt));
                 pos = _follow;
                 look = centre - heading * (length * 0.1f);
+                pos = look + OrbitedByLook(pos - look);
                 break;
             case ChaseView.Hood:
-                pos = t.TransformPoint(HoodOffset);
-                look = pos + t.Forward * 10f;
+            case ChaseView.Cockpit:
+                pos = t.TransformPoint(_view == ChaseView.Hood ? HoodOffset : CockpitOffset);
+                var ahead10 = t.Forward * 10f;
+                if (_view == ChaseView.Cockpit) ahead10 -= t.Up * (10f * MathF.Tan(CockpitDownTilt * (MathF.PI / 180f)));
+                look = pos + TurnedByLook(ahead10, t.Up);
                 up = t.Up;
                 _follow = pos;
                 break;
             default:
                 var pivot = tp + new Vector3(0, LookHeight, 0);
-                var desired = tp - heading * _distance + new Vector3(0, Height, 0);
+                var desired = pivot + OrbitedByLook(-heading * _distance * _zoom + new Vector3(0, Height * _zoom - LookHeight, 0));
                 _follow = snap ? desired : Vector3.Lerp(_follow, desired, MathUtil.Damp(PositionDamping, dt));
                 pos = PullIn(pivot, _follow, snap, dt);
                 look = pivot + ahead;
@@ -233,6 +292,81 @@ public sealed class ChaseCamera : Behaviour
         var dir = look - pos;
         if (dir.LengthSquared() > 1e-6f) Object.Rotation = MathUtil.LookRotation(dir, up);
     }
+
+    /// <summary>
+    /// The wheel zooms the chase view; the right mouse button held (or the right stick) turns the view, and it swings
+    /// back ahead once both are let go. Nothing is read while a modal panel is open.
+    /// </summary>
+    private void UpdateLook(float dt)
+    {
+        var input = Runtime.Input;
+        bool free = LookInputEnabled && !Ui.UiSystem.IsModalOpen(Scene);
+        if (free && input.Wheel != 0 && float.IsFinite(input.Wheel) && _view == ChaseView.Chase) Zoom = _zoom - input.Wheel * ZoomStep;
+
+        bool looking = false;
+        var pointer = input.Pointer;
+        if (free && input.SecondaryDown)
+        {
+            looking = true;
+            if (_lastPointer.X >= 0 && pointer.X >= 0)
+            {
+                var d = pointer - _lastPointer;
+                if (float.IsFinite(d.X) && float.IsFinite(d.Y))
+                {
+                    _lookYaw += d.X * MouseLookDegreesPerPixel;
+                    _lookPitch -= d.Y * MouseLookDegreesPerPixel;
+                }
+            }
+        }
+        _lastPointer = input.SecondaryDown ? pointer : new Vector2(-1, -1);
+        float sx = float.IsFinite(input.PadLookX) ? input.PadLookX : 0, sy = float.IsFinite(input.PadLookY) ? input.PadLookY : 0;
+        if (free && (MathF.Abs(sx) > Input.InputBindings.StickDeadZone || MathF.Abs(sy) > Input.InputBindings.StickDeadZone))
+        {
+            looking = true;
+            _lookYaw += sx * StickLookDegreesPerSecond * dt;
+            _lookPitch += sy * StickLookDegreesPerSecond * dt;
+        }
+        if (!looking)
+        {
+            float k = MathUtil.Damp(LookReturnDamping, dt);
+            _lookYaw -= _lookYaw * k;
+            _lookPitch -= _lookPitch * k;
+            if (MathF.Abs(_lookYaw) < 0.01f) _lookYaw = 0;
+            if (MathF.Abs(_lookPitch) < 0.01f) _lookPitch = 0;
+        }
+        _lookYaw = Math.Clamp(_lookYaw, -MaxLookYaw, MaxLookYaw);
+        _lookPitch = Math.Clamp(_lookPitch, -MaxLookPitch, MaxLookPitch);
+    }
+
+    /// <summary>
+    /// A view direction turned by the look-around angles: to the screen's right by the yaw, then up by the pitch
+    /// (<paramref name="pitchLimit"/> caps looking up, so an orbiting camera is not sent under the road).
+    /// </summary>
+    private Vector3 TurnedByLook(Vector3 dir, Vector3 up, float pitchLimit = MaxLookPitch)
+    {
+        if (_lookYaw == 0 && _lookPitch == 0) return dir;
+        float len = dir.Length();
+        if (len < 1e-5f) return dir;
+        var f = dir / len;
+        var right = Vector3.Cross(f, up);
+        if (right.LengthSquared() < 1e-6f) return dir;
+        right = Vector3.Normalize(right);
+        float yaw = _lookYaw * (MathF.PI / 180f), pitch = MathF.Min(_lookPitch, pitchLimit) * (MathF.PI / 180f);
+        f = f * MathF.Cos(yaw) + right * MathF.Sin(yaw);
+        var side = Vector3.Cross(f, up);
+        if (pitch != 0 && side.LengthSquared() > 1e-6f)
+        {
+            var lift = Vector3.Normalize(Vector3.Cross(Vector3.Normalize(side), f));
+            f = f * MathF.Cos(pitch) + lift * MathF.Sin(pitch);
+        }
+        return f * len;
+    }
+
+    /// <summary>A camera offset from the point it looks at, swung round so that its view turns by the look-around angles.</summary>
+    private Vector3 OrbitedByLook(Vector3 offset) => -TurnedByLook(-offset, Vector3.UnitY, OrbitPitchLimit);
+
+    // An orbiting view tilts up only a little: further would put the camera under the road.
+    private const float OrbitPitchLimit = 8f;
 
     /// <summary>Keeps the camera on this side of anything solid between the target and its place.</summary>
     private Vector3 PullIn(Vector3 pivot, Vector3 wanted, bool snap, float dt)

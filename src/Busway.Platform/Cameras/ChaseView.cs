@@ -11,4 +11,6 @@ public enum ChaseView
     Hood,
     /// <summary>High behind the target looking down along it: both rear corners and the front overhang in view.</summary>
     HighRear,
+    /// <summary>From the driver's seat inside the target, looking out through the windscreen.</summary>
+    Cockpit,
 }

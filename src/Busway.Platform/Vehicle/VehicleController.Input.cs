@@ -30,7 +30,8 @@ public sealed partial class VehicleController
         throttle = MathF.Max(throttle, DriveControls.Throttle);
         brake = MathF.Max(brake, DriveControls.Brake);
         steer += DriveControls.Steer;
-        if (ControlScheme.Current == ControlScheme.Tilt) steer += PointerSteer(input.Pointer, Runtime.ScreenSize, map.MouseSensitivity, map.MouseDeadZone);
+        // Looking around with the right button moves the pointer too; that must not steer.
+        if (ControlScheme.Current == ControlScheme.Tilt && !input.SecondaryDown) steer += PointerSteer(input.Pointer, Runtime.ScreenSize, map.MouseSensitivity, map.MouseDeadZone);
         return new DriveInput(Clamp(throttle, 0, 1), Clamp(brake, 0, 1), Clamp(steer, -1, 1), handbrake);
     }
 

@@ -136,4 +136,71 @@ public class ChaseCameraTests
         var expected = northUp ? Vector3.UnitZ : bus.Forward;
         Assert.True(Vector3.Dot(up, expected) > 0.99f, $"screen up {up}, expected {expected}");
     }
+
+    [Fact]
+    public void Holding_the_right_button_looks_around_and_letting_go_swings_back_ahead()
+    {
+        var (host, bus, chase, _) = Scene();
+        chase.CockpitViewEnabled = true;
+        chase.CockpitOffset = new Vector3(-0.6f, 2, 4);
+        chase.View = ChaseView.Cockpit;
+        host.Step();
+        var cam = chase.Object;
+        var ahead = cam.Forward;
+        var right = Vector3.Normalize(Vector3.Cross(ahead, Vector3.UnitY));
+
+        host.Input.Pointer = new Vector2(600, 360);
+        host.Input.SecondaryDown = true;
+        host.Step();
+        host.Input.Pointer = new Vector2(800, 360); // 200 px right: 50 degrees
+        host.Step();
+        Assert.Equal(50, chase.Look.X, 1);
+        Assert.True(Vector3.Dot(cam.Forward, right) > 0.7f, "the view turns the way the mouse went");
+        Assert.Equal(new Vector3(-0.6f, 2, 4), cam.Position); // the eye stays in the seat
+
+        host.Input.SecondaryDown = false;
+        host.Step();
+        float first = chase.Look.X;
+        Assert.InRange(first, 30, 50); // eases back, no snap
+        host.RunFor(3);
+        Assert.Equal(Vector2.Zero, chase.Look);
+        Assert.True(Vector3.Dot(cam.Forward, ahead) > 0.999f);
+
+        // The right stick looks too, in the chase view: the camera swings round the bus.
+        chase.View = ChaseView.Chase;
+        host.Step();
+        var behind = cam.Position;
+        host.Input.PadLookX = 1;
+        host.RunFor(0.5);
+        Assert.InRange(chase.Look.X, 60, 90);
+        Assert.True(Vector3.Distance(cam.Position, behind) > 3, "the chase camera orbits when looking around");
+        Assert.True(Vector3.Dot(cam.Forward, Vector3.Normalize(new Vector3(0, 1.8f, 0) - cam.Position)) > 0.99f, "and still looks at the bus");
+        host.Input.PadLookX = 0;
+        _ = bus;
+    }
+
+    [Fact]
+    public void The_wheel_moves_the_chase_camera_in_and_out_within_limits()
+    {
+        var (host, _, chase, _) = Scene();
+        var cam = chase.Object;
+        float start = cam.Position.Length();
+        host.Input.Wheel = 3; // towards the screen: in
+        host.RunFor(2);
+        Assert.Equal(0.7f, chase.Zoom, 3);
+        Assert.True(cam.Position.Length() < start * 0.8f);
+        for (int i = 0; i < 40; i++) { host.Input.Wheel = -1; host.Step(); }
+        Assert.Equal(ChaseCamera.MaxZoom, chase.Zoom);
+        for (int i = 0; i < 40; i++) { host.Input.Wheel = 1; host.Step(); }
+        Assert.Equal(ChaseCamera.MinZoom, chase.Zoom);
+        host.Input.Wheel = float.NaN;
+        host.Step();
+        Assert.Equal(ChaseCamera.MinZoom, chase.Zoom);
+
+        // Only the chase view zooms.
+        chase.View = ChaseView.Top;
+        host.Input.Wheel = -5;
+        host.Step();
+        Assert.Equal(ChaseCamera.MinZoom, chase.Zoom);
+    }
 }

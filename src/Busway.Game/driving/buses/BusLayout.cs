@@ -98,7 +98,15 @@ internal sealed class BusLayout
             seats[k] = new Vector3(k == 1 ? 0.62f : -0.62f, FloorY, z);
         }
         Seats = seats;
+
+        // The driver sits on the side away from the door, a metre behind the windscreen, eyes high enough to see
+        // over the dashboard and low enough to stay under the destination board.
+        float eyeY = Math.Clamp(FloorY + 1.3f, WindscreenBottom + 0.45f, WindscreenTop - 0.25f);
+        DriverEye = new Vector3(-(HalfWidth - 0.65f), eyeY, HalfLength - 1.05f);
     }
+
+    /// <summary>The driver's eyes in the bus's frame (the cockpit view's eye).</summary>
+    public Vector3 DriverEye { get; }
 
     public BusDefinition Definition { get; }
     public float Length { get; }
