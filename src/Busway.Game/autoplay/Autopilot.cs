@@ -92,7 +92,16 @@ public sealed class Autopilot : Behaviour
         }
         _road.Drive(Clock.Delta);
         if (Trace && Clock.FrameCount % 300 == 0)
-            Console.Error.WriteLine(FormattableString.Invariant($"autopilot t={Clock.SinceSceneLoad:0} bus=({m.activeCar.Position.X:0},{m.activeCar.Position.Z:0}) v={vehicle.ForwardSpeedKmh:0} target={target.Name} at ({target.Position.X:0},{target.Position.Z:0}) next={_road.Next}/{_road.Points.Count} {_road.LastLimits} touching={Touching(m.activeCar)}"));
+            Console.Error.WriteLine(FormattableString.Invariant($"autopilot t={Clock.SinceSceneLoad:0} bus=({m.activeCar.Position.X:0},{m.activeCar.Position.Z:0}) v={vehicle.ForwardSpeedKmh:0} target={target.Name} at ({target.Position.X:0},{target.Position.Z:0}) next={_road.Next}/{_road.Points.Count} {_road.LastLimits} touching={Touching(m.activeCar)} fwd=({m.activeCar.Forward.X:0.00},{m.activeCar.Forward.Z:0.00}) near={NearTraffic(m.activeCar)}"));
+    }
+
+    private static string NearTraffic(SceneObject bus)
+    {
+        var near = bus.Scene.Tags.All(RoutingTags.TrafficCar)
+            .Where(c => c.IsShownInHierarchy && Vector3.Distance(c.Position, bus.Position) < 25)
+            .Select(c => (c, car: c.Get<Busway.Game.Driving.Traffic.TrafficCar>()))
+            .Select(t => FormattableString.Invariant($"[{t.c.Name} ({t.c.Position.X:0.0},{t.c.Position.Z:0.0}) fwd=({t.c.Forward.X:0.00},{t.c.Forward.Z:0.00}) v={t.car?.Speed:0.0} hold={t.car?.Hold} junction={t.car?.HoldsJunction}]"));
+        return string.Join(" ", near);
     }
 
     private static string Touching(SceneObject bus)

@@ -1,4 +1,5 @@
 using Busway.Game.Driving;
+using Busway.Game.Driving.Traffic;
 using Busway.Game.City;
 using Busway.Platform;
 using Busway.Platform.Vehicle;
@@ -26,6 +27,8 @@ public sealed class RoadDriver
     private readonly CityMap _map;
     private readonly Vector3 _target;
     private List<Vector2> _points = [];
+    // The junctions of the plan in order: map node, centre, half the box, how far before it to wait when it is held.
+    private readonly List<(int Node, Vector2 At, float Half, float Wait)> _junctions = [];
     private int _next = 1;
     private float _stuckFor;
     private Vector2 _stuckFrom;
@@ -70,11 +73,29 @@ public sealed class RoadDriver
         bool sameLane = from == to && Vector2.Dot(goal - pos, to.Direction) > 0;
         if (!sameLane) nodes.AddRange(LanePath(graph, from, to));
         var corners = new List<Vector2> { pos };
+        if (BackIntoLane(from, pos, sameLane ? goal : null) is { } back) corners.Add(back);
+        _junctions.Clear();
         for (int i = 0; i < nodes.Count; i++)
         {
             var prev = i == 0 ? from.From : nodes[i - 1];
             var next = i + 1 < nodes.Count ? nodes[i + 1] : to.To;
-            corners.Add(Corner(graph, prev, nodes[i], next));
+            var node = nodes[i];
+            float half = HalfBox(graph, node);
+            float wait = 1f;
+            bool swung = SwungRightTurn(graph, prev, node, next);
+            var din = Vector2.Normalize(node.Position - prev.Position);
+            var rin = new Vector2(din.Y, -din.X);
+            // The swing out for a right turn starts close to the junction, so the bus does not run up the oncoming
+            // lane from the corner before; held at the junction it waits before swinging out.
+            if (swung && Vector2.Distance(prev.Position, node.Position) > SwingDistance + 15 &&
+                Vector2.Distance(corners[^1], node.Position) > SwingDistance + 5)
+            {
+                corners.Add(node.Position + rin * KeepRight - din * SwingDistance);
+                wait = SwingDistance - BusHalfLength - half;
+            }
+            corners.Add(Corner(graph, prev, node, next));
+            if (swung && RejoinAfterSwing(node, next, i + 1 == nodes.Count ? goal : null) is { } rejoin) corners.Add(rejoin);
+            _junctions.Add((node.Index, node.Position, half, MathF.Max(1f, wait)));
         }
         corners.Add(goal);
         _points = Round(corners);
@@ -124,7 +145,69 @@ public sealed class RoadDriver
     private const float KeepRight = 1.2f;
     // Before a right turn the bus swings out past the centre line so its rear wheels clear the kerb corner.
     private const float RightTurnSwing = -1.0f;
+    private const float RightTurnExit = 0.3f;
     private const float CornerRadius = 12.5f;
+
+    // After a swung right turn the bus is back at its own side this far past the junction, so it does not run
+    // on down the oncoming lane towards the next corner.
+    private const float RejoinDistance = CornerRadius + 9f;
+
+    // A swung right turn starts swinging out this far before the junction's centre.
+    private const float SwingDistance = CornerRadius + 12f;
+
+    /// <summary>A right turn the bus swings out for (not a link, where it keeps to the middle anyway).</summary>
+    private static bool SwungRightTurn(RoadGraph graph, MapNode prev, MapNode node, MapNode next)
+    {
+        if (next == node) return false;
+        var din = Vector2.Normalize(node.Position - prev.Position);
+        var dout = Vector2.Normalize(next.Position - node.Position);
+        float cross = din.X * dout.Y - din.Y * dout.X;
+        bool link = graph.EdgeBetween(prev, node)?.Road.IsLink == true || graph.EdgeBetween(node, next)?.Road.IsLink == true;
+        return !link && cross < -0.3f;
+    }
+
+    /// <summary>
+    /// The point past a swung right turn where the bus is back right of the centre line, or null when the street out
+    /// is too short to need one or the goal comes first.
+    /// </summary>
+    private static Vector2? RejoinAfterSwing(MapNode node, MapNode next, Vector2? goal)
+    {
+        var dout = Vector2.Normalize(next.Position - node.Position);
+        float outLength = Vector2.Distance(node.Position, next.Position);
+        // A goal on the street out short of the rejoin point: the bus pulls in to the kerb there anyway.
+        float goalAlong = goal is { } g ? Vector2.Dot(g - node.Position, dout) : float.PositiveInfinity;
+        if (outLength < RejoinDistance + 15 || goalAlong < RejoinDistance + 8) return null;
+        var rout = new Vector2(dout.Y, -dout.X);
+        return node.Position + rout * KeepRight + dout * RejoinDistance;
+    }
+
+    /// <summary>
+    /// A point a little ahead on the bus's own side of the street when it stands off it (backed out of a jam, or
+    /// cut a corner), so a plan from there does not run on down the middle towards a far corner.
+    /// </summary>
+    private static Vector2? BackIntoLane(LaneEdge lane, Vector2 pos, Vector2? goal)
+    {
+        var a = lane.From.Position;
+        var dir = lane.Direction;
+        float along = Vector2.Dot(pos - a, dir);
+        float length = Vector2.Distance(a, lane.To.Position);
+        var right = new Vector2(dir.Y, -dir.X);
+        float side = Vector2.Dot(pos - a, right);
+        if (MathF.Abs(side - KeepRight) < 0.5f) return null;
+        float at = along + RejoinAhead;
+        if (at > length - 20 || (goal is { } g && Vector2.Dot(g - a, dir) < at + 8)) return null;
+        return a + dir * at + right * KeepRight;
+    }
+
+    private const float RejoinAhead = 12f;
+
+    // Half the size of a junction's box, the way the traffic measures it: half the widest road plus a margin.
+    private static float HalfBox(RoadGraph graph, MapNode node)
+    {
+        float widest = 0;
+        foreach (var e in graph.Outgoing(node)) if (!e.Road.IsLink) widest = MathF.Max(widest, e.Road.Width);
+        return widest / 2 + 2.5f;
+    }
 
     /// <summary>The lane the bus stands in, taken the way it faces.</summary>
     private static LaneEdge LaneFacing(RoadGraph graph, Vector2 pos, Vector2 fwd)
@@ -144,11 +227,14 @@ public sealed class RoadDriver
         // Headings grow clockwise, so a right turn has a negative cross product here (x east, y north).
         bool right = cross < -0.3f;
         float offset = link ? 0 : right ? RightTurnSwing : KeepRight;
+        // Out of a right turn the bus comes back right of the centre line at once, clear of cars waiting in the
+        // oncoming lane of the street it turns into.
+        float offsetOut = link ? 0 : right ? RightTurnExit : KeepRight;
         var rin = new Vector2(din.Y, -din.X);
         var rout = new Vector2(dout.Y, -dout.X);
         if (MathF.Abs(cross) < 1e-3f) return node.Position + rin * offset;
         var a = node.Position + rin * offset;
-        var b = node.Position + rout * offset;
+        var b = node.Position + rout * offsetOut;
         float t = ((b.X - a.X) * dout.Y - (b.Y - a.Y) * dout.X) / cross;
         return a + din * t;
     }
@@ -195,11 +281,16 @@ public sealed class RoadDriver
 
         if (_yieldFor > 0)
         {
-            // Make room for a car that waits for the bus: back off straight while it stands in the way, then stand.
+            // Make room for a car that waits for the bus: back off along the way while it still stands, turning the
+            // nose back towards the lane, then stand and let it go.
             _yieldFor -= dt;
-            bool blocked = TrafficLimit(bus, pos, fwd) < 1f;
-            if (_yieldFor > YieldWaitSeconds && !blocked) _yieldFor = YieldWaitSeconds;
-            if (_yieldFor > YieldWaitSeconds) Pedals(v, reverse: true, speed: 1.8f, steer: 0);
+            bool moving = _blocker?.Get<TrafficCar>() is { Speed: > 1f };
+            if (_yieldFor > YieldWaitSeconds && moving) _yieldFor = YieldWaitSeconds;
+            if (_yieldFor > YieldWaitSeconds)
+            {
+                float side = SignedAngle(fwd, _points[Math.Min(_next, _points.Count - 1)] - pos);
+                Pedals(v, reverse: true, speed: 1.8f, steer: MathF.Abs(side) < 0.05f ? 0 : -Math.Sign(side));
+            }
             else Pedals(v, reverse: false, speed: 0, steer: 0);
             if (_yieldFor <= 0) _ignoreTrafficFor = 2.5f;
             return;
@@ -254,22 +345,29 @@ public sealed class RoadDriver
         float speed = MathF.Min(CruiseSpeed, MathF.Sqrt(ArrivalSpeed * ArrivalSpeed + 2 * Braking * left));
         speed = MathF.Min(speed, CornerLimit(pos));
         if (MathF.Abs(alpha) > 0.7f) speed = MathF.Min(speed, 3.5f);
-        float traffic = _ignoreTrafficFor > 0 ? CruiseSpeed : TrafficLimit(bus, pos, fwd);
+        float traffic = _ignoreTrafficFor > 0 ? CruiseSpeed : TrafficLimit(bus, pos, fwd, out _blocker);
         _ignoreTrafficFor -= dt;
+        float junction = JunctionLimit(bus, pos, fwd);
+        // A junction held for a long time by a car that does not clear it: go on when the way ahead is free.
+        _junctionWait = junction < 1f && MathF.Abs(v) < 0.5f ? _junctionWait + dt : 0;
+        if (_junctionWait > JunctionPatience) _ignoreJunctionsFor = 4f;
+        _ignoreJunctionsFor -= dt;
+        if (_ignoreJunctionsFor > 0) junction = CruiseSpeed;
         // Held by traffic that is itself waiting for the bus: nudge on through.
-        _heldFor = traffic < 1f && MathF.Abs(v) < 0.5f ? _heldFor + dt : 0;
+        _heldFor = traffic < 1f && _blockerOncoming && MathF.Abs(v) < 0.5f ? _heldFor + dt : 0;
         if (_heldFor > 5f)
         {
             _heldFor = 0;
             _yieldFor = YieldBackSeconds + YieldWaitSeconds;
             return;
         }
-        speed = MathF.Min(speed, MathF.Max(traffic, 0));
-        LastLimits = FormattableString.Invariant($"left={left:0} corner={CornerLimit(pos):0.0} traffic={traffic:0.0} alpha={alpha:0.00} speed={speed:0.0} pts={string.Join(" ", _points.Select(p => $"({p.X:0},{p.Y:0})"))}");
+        speed = MathF.Min(speed, MathF.Max(MathF.Min(traffic, junction), 0));
+        LastLimits = FormattableString.Invariant($"left={left:0} corner={CornerLimit(pos):0.0} traffic={traffic:0.0} junction={junction:0.0} alpha={alpha:0.00} speed={speed:0.0} pts={string.Join(" ", _points.Select(p => $"({p.X:0},{p.Y:0})"))}");
         Pedals(v, reverse: false, speed, Math.Clamp(steer, -1, 1));
 
         // Stuck against something: little headway for a while with the throttle on, then back off and plan again.
-        if (Vector2.Distance(pos, _stuckFrom) > 2f)
+        // Waiting in a queue or at a junction is not being stuck.
+        if (Vector2.Distance(pos, _stuckFrom) > 2f || junction < 1f || (traffic < 1f && !_blockerOncoming))
         {
             _stuckFrom = pos;
             _stuckFor = 0;
@@ -312,23 +410,108 @@ public sealed class RoadDriver
         return limit;
     }
 
-    private static float TrafficLimit(SceneObject bus, Vector2 pos, Vector2 fwd)
+    /// <summary>
+    /// Speed that stops the bus short of the next junction on its way while a traffic car is crossing it (the cars
+    /// in turn do not start across in front of a bus that is committed to the box); no limit inside a box.
+    /// </summary>
+    private float JunctionLimit(SceneObject bus, Vector2 pos, Vector2 fwd)
     {
+        foreach (var (node, at, half, wait) in _junctions)
+        {
+            var d = at - pos;
+            if (d.Length() < half + 2f) return CruiseSpeed;
+            if (Vector2.Dot(d, fwd) < 0) continue;
+            float edge = Vector2.Distance(pos + fwd * BusHalfLength, at) - half;
+            if (edge > 45) return CruiseSpeed;
+            if (edge < 0) return CruiseSpeed;
+            foreach (var o in bus.Scene.Tags.All(RoutingTags.TrafficCar))
+            {
+                if (!o.IsShownInHierarchy || o.Get<TrafficCar>() is not { HoldsJunction: true } car) continue;
+                var spans = car.Path.Junctions;
+                if (spans.Count == 0 || spans[car.Span].Node != node) continue;
+                // A car going the same way ahead is followed as traffic, not waited for.
+                var rel = Ground(o.Position) - pos;
+                if (Vector2.Dot(car.Heading, fwd) > 0.8f && Vector2.Dot(rel, fwd) > 0) continue;
+                // Past the place to wait: stop where it is rather than swing out further into the car's way.
+                return MathF.Sqrt(2 * JunctionBraking * MathF.Max(0, edge - wait));
+            }
+            return CruiseSpeed;
+        }
+        return CruiseSpeed;
+    }
+
+    private const float BusHalfLength = 6f;
+    private const float JunctionBraking = 1.5f;
+    private const float JunctionPatience = 15f;
+    private float _junctionWait;
+    private float _ignoreJunctionsFor;
+    private SceneObject? _blocker;
+
+    private float TrafficLimit(SceneObject bus, Vector2 pos, Vector2 fwd, out SceneObject? blocker)
+    {
+        blocker = null;
+        _blockerOncoming = false;
         float limit = CruiseSpeed;
         foreach (var car in bus.Scene.Tags.All(RoutingTags.TrafficCar))
         {
             if (!car.IsShownInHierarchy) continue;
-            var d = Ground(car.Position) - pos;
+            var at = Ground(car.Position);
+            var d = at - pos;
             float along = Vector2.Dot(d, fwd);
             if (along < 0 || along > 30) continue;
-            float lateral = MathF.Abs(d.X * fwd.Y - d.Y * fwd.X);
-            bool sameWay = Vector2.Dot(Vector2.Normalize(Ground(car.Forward)), fwd) > 0.6f;
-            // Follow a car in the lane ahead; a car across the way only stops the bus when it is close.
-            if (sameWay ? lateral > 2.4f : lateral > 3.2f || along > 16) continue;
-            limit = MathF.Min(limit, MathF.Max(0, (along - 9.5f) * 0.55f));
+            var heading = Vector2.Normalize(Ground(car.Forward));
+            bool sameWay = Vector2.Dot(heading, fwd) > 0.6f;
+            float carLimit;
+            if (sameWay)
+            {
+                // Follow a car in the lane ahead.
+                float lateral = MathF.Abs(d.X * fwd.Y - d.Y * fwd.X);
+                if (lateral > 2.4f) continue;
+                carLimit = MathF.Max(0, (along - 9.5f) * 0.55f);
+            }
+            else
+            {
+                // A car coming the other way or across stops the bus only when it stands, or is about to be, on the
+                // bus's own way a short way ahead: an oncoming car in its lane beside a bus turning away is passed.
+                float speed = car.Get<TrafficCar>()?.Speed ?? 0;
+                float ahead = MathF.Min(WayAhead(pos, at), WayAhead(pos, at + heading * speed * 1.2f));
+                if (ahead > 16) continue;
+                carLimit = MathF.Max(0, (ahead - 9.5f) * 0.55f);
+            }
+            if (carLimit < limit)
+            {
+                blocker = car;
+                _blockerOncoming = !sameWay;
+            }
+            limit = MathF.Min(limit, carLimit);
         }
         return limit;
     }
+
+    // Clearance a car needs from the bus's way: half the bus, half a car and a little room.
+    private const float WayClearance = 2.25f;
+
+    /// <summary>
+    /// How far along the planned way from <paramref name="pos"/> the way first comes within
+    /// <see cref="WayClearance"/> of <paramref name="point"/>, looking 20 m on; infinity when it never does.
+    /// </summary>
+    private float WayAhead(Vector2 pos, Vector2 point)
+    {
+        float travelled = 0;
+        var from = pos;
+        for (int i = _next; i < _points.Count && travelled < 20; i++)
+        {
+            var to = _points[i];
+            float len = Vector2.Distance(from, to);
+            var near = CityMath.ClosestOnSegment(from, to, point, out _);
+            if (Vector2.Distance(near, point) < WayClearance) return travelled + Vector2.Distance(from, near);
+            travelled += len;
+            from = to;
+        }
+        return float.PositiveInfinity;
+    }
+
+    private bool _blockerOncoming;
 
     /// <summary>Road works ahead in the lane: aim a little to the left to pass them on the inside.</summary>
     private static Vector2 Swerve(SceneObject bus, Vector2 pos, Vector2 fwd)
@@ -385,7 +568,7 @@ public sealed class RoadDriver
             float along = reverse ? -v : v;
             float go = 0, stop = 0;
             if (along < speed - 0.3f) go = Math.Clamp((speed - along) * 0.35f, 0.2f, 1f);
-            else if (along > speed + 0.8f) stop = Math.Clamp((along - speed) * 0.25f, 0.2f, 1f);
+            else if (along > speed + 0.8f) stop = Math.Clamp((along - speed) * 0.5f, 0.25f, 1f);
             // In reverse the brake pedal drives backwards and the throttle brakes.
             (throttle, brake) = reverse ? (stop, go) : (go, stop);
         }

@@ -5,8 +5,8 @@ using Busway.Game.Tests.Support;
 namespace Busway.Game.Tests.Route;
 
 /// <summary>
-/// The autopilot plays levels through the real driving scene, headless, as <c>--autoplay</c> does. The levels listed
-/// here are the ones it wins today; a level it stops winning fails the test (the others are noted in the issue).
+/// The autopilot plays every route and parking level through the real driving scene, headless, as <c>--autoplay</c>
+/// does, with the traffic of the shipped game; a level it stops winning fails the test.
 /// </summary>
 public class AutoplayAllLevelsTests
 {
@@ -18,8 +18,7 @@ public class AutoplayAllLevelsTests
         return data;
     }
 
-    // Not yet: 8 (traffic hits empty the health bar), 14 (traffic holds it up past the time limit).
-    private static readonly int[] RouteWon = [.. Enumerable.Range(0, 30).Except([8, 14])];
+    private static readonly int[] RouteWon = [.. Enumerable.Range(0, 30)];
     private static readonly int[] ParkingWon = [.. Enumerable.Range(0, 30)];
 
     [Theory]

@@ -74,6 +74,45 @@ public class TrafficTests
         Assert.Equal(0, contacts.Begun);
     }
 
+    [Fact]
+    public void A_car_gives_way_to_the_bus_waiting_at_a_junction_and_crosses_once_it_has_gone()
+    {
+        var f = TriggerFixture.Drive(cars: 1);
+        var car = f.Scene.Find("Traffic")!.Get<TrafficSystem>()!.Cars[0];
+        var path = car.Path;
+        var graph = TestContent.Shipped.City.Graph;
+        // The next junction the car reaches, and a street into it that the car neither comes from nor leaves by.
+        var span = path.Junctions.OrderBy(j => path.Ahead(car.DistanceAlong, j.Enter)).First(j => path.Ahead(car.DistanceAlong, j.Enter) > 40);
+        var node = graph.Nodes[span.Node];
+        int hint = 0;
+        var enter = path.PointAt(span.Enter - 10, ref hint, out _);
+        var leave = path.PointAt(span.Exit + 10, ref hint, out _);
+        var side = graph.Outgoing(node).Where(e => !e.Road.IsLink).Select(e => e.Direction)
+            .First(d => Vector2.Dot(d, Vector2.Normalize(enter - node.Position)) < 0.7f && Vector2.Dot(d, Vector2.Normalize(leave - node.Position)) < 0.7f);
+        // The bus stands on that street facing the junction, its front at the edge of the box, clear of the car's lane.
+        var box = f.Bus.Get<BoxVolume>()!;
+        float edge = (span.Exit - span.Enter) / 2;
+        var right = new Vector2(-side.Y, side.X);
+        var centre = node.Position + side * (edge + 1.5f + box.Size.Z / 2) + right * 1.2f;
+        var at = new Vector3(centre.X, 0, centre.Y) - Vector3.Transform(box.Center with { Y = 0 }, Platform.MathUtil.Yaw(MathF.Atan2(-side.X, -side.Y) * 180 / MathF.PI));
+        f.PutBus(at, MathF.Atan2(-side.X, -side.Y) * 180 / MathF.PI);
+        f.Host.Step();
+        f.BusBody.Freeze();
+
+        f.Host.RunFor(25);
+
+        Assert.Equal(TrafficHold.Junction, car.Hold);
+        Assert.False(car.HoldsJunction);
+        Assert.True(path.Ahead(car.DistanceAlong, span.Enter) > 0, "the car went into the box in front of the bus");
+
+        f.PutBus(new Vector3(5000, 0, 5000));
+        f.Host.Step();
+        f.BusBody.Freeze();
+        f.Host.RunFor(10);
+
+        Assert.True(path.Ahead(span.Exit, car.DistanceAlong) > 0, $"the car did not cross once the bus had gone ({car.Hold}, {path.Ahead(car.DistanceAlong, span.Enter):0.0} m short of the box)");
+    }
+
     private static string? FirstOverlap(IReadOnlyList<TrafficCar> cars)
     {
         for (int i = 0; i < cars.Count; i++)

@@ -239,7 +239,7 @@ public sealed class TrafficSystem : Behaviour
                 {
                     float room = path.Ahead(s, span.Exit) + 2 * c.HalfLength + ExitRoom;
                     bool exitClear = Scan(i, room, ignoreMoving: true) >= room - c.HalfLength;
-                    if (!(exitClear && Claim(c, span, force: false)))
+                    if (!(exitClear && !BusEntering(c, span) && Claim(c, span, force: false)))
                     {
                         c.WaitSteps++;
                         if (c.WaitSteps > _oldestWait[span.Node])
@@ -406,6 +406,38 @@ public sealed class TrafficSystem : Behaviour
         }
         return float.PositiveInfinity;
     }
+
+    /// <summary>
+    /// True when the bus is in the junction box of <paramref name="span"/>, heading into it too fast to stop short,
+    /// or standing at its edge: a car does not start across then, as a driver gives way to a bus already committed.
+    /// </summary>
+    private bool BusEntering(TrafficCar c, in TrafficJunctionSpan span)
+    {
+        int bus = _cars.Count;
+        if (!_active[bus]) return false;
+        var path = c.Path;
+        int sample = c.Sample;
+        var centre = path.PointAt((span.Enter + span.Exit) / 2, ref sample, out _);
+        float radius = (span.Exit - span.Enter) / 2;
+        var dir = _dir[bus];
+        var mid = _pos[bus];
+        float half = _halfLength[bus];
+        if (DistanceSquared(centre, mid - dir * half, mid + dir * half) < (radius + _halfWidth[bus]) * (radius + _halfWidth[bus])) return true;
+        var front = mid + dir * half;
+        var to = centre - front;
+        float along = Vector2.Dot(to, dir);
+        float lateral = MathF.Abs(to.X * dir.Y - to.Y * dir.X);
+        if (along <= 0 || lateral > radius + _halfWidth[bus]) return false;
+        float v = _speed[bus];
+        float reach = v < 0.5f ? BusAtLine : v * v / (2 * ComfortDecel) + v + BusApproach;
+        return along - radius < reach;
+    }
+
+    // How near the edge of a junction box a standing bus counts as waiting to cross it, m.
+    private const float BusAtLine = 3f;
+    // How far short of its stopping distance a moving bus already counts as coming into the box: a bus swings out
+    // well before a right turn, so it must not meet a car turning out across its way there.
+    private const float BusApproach = 12f;
 
     private bool Claim(TrafficCar c, in TrafficJunctionSpan span, bool force)
     {
