@@ -12,6 +12,7 @@ public static class FigureSources
         new BuildFigures(),
         new HeadlessFrameFigures(),
         new TrafficFrameFigures(),
+        new RouteStopFigures(),
         new BusHandlingFigures(),
         new AllocationFigures(),
         new DrawnFrameFigures(),
