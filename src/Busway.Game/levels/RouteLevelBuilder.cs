@@ -1,5 +1,6 @@
 using Busway.Game.Driving;
 using Busway.Game.Levels.Route;
+using Busway.Game.Presentation.Ambience;
 using Busway.Game.Presentation.Art;
 using Busway.Game.Presentation.Audio;
 using Busway.Game.City;
@@ -118,11 +119,12 @@ public sealed class RouteLevelBuilder
                     pickCamera = picks[0].Camera, fuelRefillCamera = fuel.Camera, dropCamera = drops[0].Camera,
                     person1 = people[0], person2 = people[1], person3 = people[2],
                     fuelRefillBar = hud.FuelBar, fuelRefillSlider = hud.FuelSlider, fuelRefillAlertMessage = hud.FuelAlert,
-                    fuelSprite = Pictures.Fuel, worker = fuel.Worker, cutsceneBus = null, lowFuelAudio = GameSounds.Effects.LowFuel,
+                    fuelSprite = Pictures.Fuel, worker = fuel.Worker, lowFuelAudio = GameSounds.Effects.LowFuel,
                     fuelStation = fuel.Stations,
                 };
                 level.Add(script);
-                if (plan.Index == 0) AddIntro(level, startMarker);
+                // Only the first level's intro has a bus to fly down to; at index 10 play starts at once.
+                if (plan.Index == 0) script.cutsceneBus = AddIntro(level, startMarker);
                 break;
             }
             case "Level17":
@@ -145,13 +147,13 @@ public sealed class RouteLevelBuilder
                 var shop = Workshop(map, level, plan.Index, mechanics: true);
                 level.Add(WorkSource(GameSounds.Effects.Repair));
                 var cut = SmokeCutScene(level, picks[0].Marker);
-                level.Add(new Level2
+                var script = level.Add(new Level2
                 {
                     startPosition = start, pickCollider = picks[0].Volume, cutScene = cut, workshopCollider = shop.Volume,
                     busRepairBar = hud.RepairBar, workshopCamera = shop.Camera, busRepairImage = hud.RepairImage,
-                    busRepairSprite = Pictures.Respawn, worker1 = shop.Workers[0], worker2 = shop.Workers[1], cutsceneBus = null,
+                    busRepairSprite = Pictures.Respawn, worker1 = shop.Workers[0], worker2 = shop.Workers[1],
                 });
-                AddIntro(level, startMarker);
+                script.cutsceneBus = AddIntro(level, startMarker);
                 break;
             }
             case "Level12":
@@ -400,12 +402,15 @@ public sealed class RouteLevelBuilder
         return cut;
     }
 
-    private void AddIntro(SceneObject level, MapMarker start)
+    /// <summary>The intro flight down to the start, and the cut-scene bus standing there meanwhile (returned).</summary>
+    private SceneObject AddIntro(SceneObject level, MapMarker start)
     {
         var intro = level.CreateChild("Intro");
         var cam = intro.CreateChild("IntroCamera");
         cam.Tag = "MainCamera";
         cam.Add(new Camera { FieldOfView = 55, Near = 0.3f, Far = 320, Depth = StopCameraDepth + 1 });
-        intro.Add(new LevelIntro { camera = cam, focus = start.Position, heading = start.Heading, skip = _options.SkipIntros });
+        var bus = CutsceneBusBuilder.Build(intro, _content.Buses.Buses, start.Position, start.Rotation);
+        intro.Add(new LevelIntro { camera = cam, cutsceneBus = bus, focus = start.Position, heading = start.Heading, skip = _options.SkipIntros });
+        return bus;
     }
 }

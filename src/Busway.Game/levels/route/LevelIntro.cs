@@ -14,6 +14,9 @@ public sealed class LevelIntro : Behaviour
     public const float Seconds = 5f;
 
     public SceneObject camera = null!;
+
+    /// <summary>The bus standing at the start for the flight; the driven bus takes its place at the hand-over.</summary>
+    public SceneObject? cutsceneBus;
     public Vector3 focus;
     public float heading;
 
@@ -54,15 +57,18 @@ public sealed class LevelIntro : Behaviour
         if (_done) return;
         _done = true;
         camera.Hide();
+        cutsceneBus?.Hide();
         GamePlayManager.ins?.StartGameplay();
     }
 
     private void Pose(float u)
     {
         float e = u * u * (3 - 2 * u);
-        float angle = (heading + 200 - 150 * e) * MathUtil.Deg2Rad;
-        float radius = 70 - 52 * e;
-        float height = 40 - 33 * e;
+        // Down the street from behind the bus with only a slight swing, so the flight stays over the road and never
+        // passes through the buildings either side; it ends about where the chase camera takes over.
+        float angle = (heading + 180 + 12 * (1 - e)) * MathUtil.Deg2Rad;
+        float radius = 70 - 54 * e;
+        float height = 40 - 34 * e;
         var eye = focus + new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius);
         camera.Position = eye;
         camera.Rotation = MathUtil.LookRotation(focus + Vector3.UnitY * 1.5f - eye, Vector3.UnitY);

@@ -69,8 +69,10 @@ public static class BusGamePlayScene
         // The countdown is built before the objective panel: at the first frame its start must come first, so that
         // the panel's halt is the one that holds while the opening sentence is up. The outcome panels adopt the
         // HUD's result driver cards, so they follow the HUD.
-        OutcomeBuilder.Build(scene, manager, hud, content.Levels);
+        var outcome = OutcomeBuilder.Build(scene, manager, hud, content.Levels);
         ConversationBuilder.Build(scene);
+        WinOrbitBuilder.Build(scene, outcome.WinPanel);
+        ParticlePreviewBuilder.Build(scene);
         FrameRateDisplay.Build(scene);
         yield return 1f;
     }
