@@ -19,6 +19,8 @@ public sealed class EngineSound : Behaviour
     {
         _source = Object.Get<AudioSource>() ?? Object.Add(new AudioSource());
         _source.Loop = true;
+        // Heard from the bus: quieter from the helicopter's height or a far stop camera.
+        _source.Spatial = true;
         _source.Clip ??= Presentation.Audio.GameSounds.Effects.EngineLoop;
         _vehicle = Object.Get<VehicleController>();
         _volume = ProgressStore.GetFloat(StoreKeys.SoundVolume);

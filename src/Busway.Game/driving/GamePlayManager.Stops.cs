@@ -203,7 +203,7 @@ public sealed partial class GamePlayManager
 
     private void OpenDoors()
     {
-        if (busDoorClip is not null) PlayOwn(busDoorClip);
+        PlayAtDoor(busDoorClip);
         source.Stop();
         DoorSound?.Play();
         DoorAnimator?.SetBool(Buses.BusFactory.DoorFlag, true);
@@ -214,10 +214,24 @@ public sealed partial class GamePlayManager
     /// <summary>Closes the doors; the music comes back.</summary>
     public void CloseBusDoors()
     {
-        if (busDoorClip is not null) PlayOwn(busDoorClip);
+        PlayAtDoor(busDoorClip);
         source.Play();
         DoorSound?.Stop();
         DoorAnimator?.SetBool(Buses.BusFactory.DoorFlag, false);
+    }
+
+    // The hiss and clunk come from the bus's door, wherever the camera is; the manager's own source stands in for a
+    // bus built without one.
+    private void PlayAtDoor(AudioClip? clip)
+    {
+        if (clip is null) return;
+        var own = Object.Get<AudioSource>();
+        if (activeCar.Get<ComponentsInBus>()?.busDoor.Get<AudioSource>() is { } door && own is not null)
+        {
+            door.Volume = own.Volume;
+            door.PlayOneShot(clip);
+        }
+        else PlayOwn(clip);
     }
 
     private AudioSource? DoorSound => allAudioSource.Count > 3 ? allAudioSource[3].Get<AudioSource>() : null;

@@ -18,6 +18,52 @@ public sealed class AudioMixer
 
     private readonly List<AudioSource> _sources = [];
     private float _masterVolume = 1;
+    private bool _hasListener;
+    private Vector3 _listener, _listenerRight = Vector3.UnitX;
+    private float _lowPassHz;
+    private float _lowLeft, _lowRight;
+
+    /// <summary>
+    /// Cut-off of a low-pass over the whole mix in hertz (0, the default, lets everything through): snow muffles
+    /// the world this way.
+    /// </summary>
+    public float LowPassHz
+    {
+        get => _lowPassHz;
+        set => _lowPassHz = float.IsFinite(value) && value > 0 ? value : 0;
+    }
+
+    /// <summary>Where spatial sources are heard from; the runtime sets it to the drawing camera each frame.</summary>
+    public void SetListener(Vector3 position, Vector3 right)
+    {
+        if (!float.IsFinite(position.X + position.Y + position.Z)) { _hasListener = false; return; }
+        _listener = position;
+        _listenerRight = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
+        _hasListener = true;
+    }
+
+    /// <summary>No listener: spatial sources sound like the others.</summary>
+    public void ClearListener() => _hasListener = false;
+
+    /// <summary>Left and right loudness of a source for the current listener (both its volume unless it is spatial).</summary>
+    public (float Left, float Right) GainsOf(AudioSource src)
+    {
+        float gain = src.Volume;
+        if (!src.Spatial || !_hasListener || !src.IsAttached) return (gain, gain);
+        var offset = src.Object.Position - _listener;
+        float d = offset.Length();
+        if (!float.IsFinite(d)) return (0, 0);
+        float near = MathF.Max(0.1f, src.NearDistance), far = MathF.Max(near + 0.1f, src.FarDistance);
+        float att = d <= near ? 1 : near / d;
+        // Faded out over the last quarter of the reach, so a source leaving it does not stop with a jump.
+        att *= Math.Clamp((far - d) / (far * 0.25f), 0, 1);
+        // Part of each side reaches the other ear, as it does in a room.
+        float pan = d > 0.01f ? Math.Clamp(Vector3.Dot(offset / d, _listenerRight), -1, 1) * 0.7f : 0;
+        float angle = (pan + 1) * MathF.PI / 4;
+        float left = MathF.Min(1, MathF.Cos(angle) * MathF.Sqrt(2));
+        float right = MathF.Min(1, MathF.Sin(angle) * MathF.Sqrt(2));
+        return (gain * att * left, gain * att * right);
+    }
 
     /// <summary>Master volume 0..1 (clamped; not a number counts as 0).</summary>
     public float MasterVolume
@@ -65,13 +111,13 @@ public sealed class AudioMixer
         {
             var src = _sources[s];
             if (src.IsPaused || src.Pitch <= 0) continue;
-            float gain = src.Volume;
+            var (left, right) = GainsOf(src);
 
             var clip = src.Clip;
             if (src.MainPlaying && clip is not null)
             {
                 double step = (double)clip.SampleRate / sampleRate * src.Pitch;
-                bool more = Render(output, clip.Samples, ref src.MainPosition, step, src.Loop, gain);
+                bool more = Render(output, clip.Samples, ref src.MainPosition, step, src.Loop, left, right);
                 if (!more) { src.MainPlaying = false; src.MainPosition = 0; }
             }
 
@@ -80,19 +126,30 @@ public sealed class AudioMixer
             {
                 ref var voice = ref shots[v];
                 double step = (double)voice.Clip.SampleRate / sampleRate * src.Pitch;
-                if (!Render(output, voice.Clip.Samples, ref voice.Position, step, false, gain * voice.VolumeScale))
+                if (!Render(output, voice.Clip.Samples, ref voice.Position, step, false, left * voice.VolumeScale, right * voice.VolumeScale))
                     src.RemoveOneShotAt(v);
             }
         }
 
         float master = _masterVolume;
+        if (_lowPassHz > 0)
+        {
+            float a = 1 - MathF.Exp(-2 * MathF.PI * _lowPassHz / sampleRate);
+            for (int i = 0; i < output.Length; i += 2)
+            {
+                _lowLeft += a * (output[i] - _lowLeft);
+                _lowRight += a * (output[i + 1] - _lowRight);
+                output[i] = _lowLeft;
+                output[i + 1] = _lowRight;
+            }
+        }
         for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i] * master);
         return frames;
     }
 
     /// <summary>Adds one voice into the mix with linear interpolation; false once a non-looping voice has ended.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Render(Span<float> output, ReadOnlySpan<float> data, ref double position, double step, bool loop, float gain)
+    private static bool Render(Span<float> output, ReadOnlySpan<float> data, ref double position, double step, bool loop, float left, float right)
     {
         int n = data.Length;
         if (n == 0) return false;
@@ -109,9 +166,9 @@ public sealed class AudioMixer
             float frac = (float)(pos - i);
             float a = data[i];
             float b = i + 1 < n ? data[i + 1] : loop ? data[0] : 0f;
-            float v = (a + (b - a) * frac) * gain;
-            output[2 * f] += v;
-            output[2 * f + 1] += v;
+            float v = a + (b - a) * frac;
+            output[2 * f] += v * left;
+            output[2 * f + 1] += v * right;
             pos += step;
         }
         position = pos;

@@ -43,6 +43,18 @@ public sealed class AudioSource : Component, IShownListener
         set => _pitch = float.IsNaN(value) ? 1 : Math.Clamp(value, 0f, 4f);
     }
 
+    /// <summary>
+    /// Heard from its object's place: quieter with distance from the listener (the drawing camera) and panned to
+    /// the side it is on. Other sources sound the same wherever they are.
+    /// </summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Metres from the listener within which a spatial source sounds at full loudness.</summary>
+    public float NearDistance { get; set; } = 12;
+
+    /// <summary>Metres from the listener beyond which a spatial source is silent.</summary>
+    public float FarDistance { get; set; } = 150;
+
     /// <summary>Whether the main voice starts again at its end.</summary>
     public bool Loop { get; set; }
 
@@ -65,6 +77,9 @@ public sealed class AudioSource : Component, IShownListener
             MainPosition = Math.Clamp((double)value * _clip.SampleRate, 0, Math.Max(0, _clip.SampleCount - 1));
         }
     }
+
+    /// <summary>One-shots sounding now (they end as the mixer plays them through).</summary>
+    public int SoundingOneShots => OneShotCount;
 
     internal bool MainPlaying;
     internal double MainPosition;

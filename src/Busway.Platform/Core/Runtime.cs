@@ -99,6 +99,7 @@ public sealed partial class Runtime
             var b = list[i];
             if (b.Active && b.Started) Guard(b, static x => x.CallAfterFrame());
         }
+        ListenFromCamera();
         Input.EndFrame();
         Scenes.EndOfFrame();
         if (_needsCompact)
@@ -107,6 +108,13 @@ public sealed partial class Runtime
             _needsCompact = false;
         }
         FrameFinished?.Invoke();
+    }
+
+    // Spatial sounds are heard from where the picture is seen.
+    private void ListenFromCamera()
+    {
+        if (Rendering.Camera.Main(CurrentScene) is { } cam) Audio.SetListener(cam.Object.Position, cam.Object.Right);
+        else Audio.ClearListener();
     }
 
     private void RunStarts()

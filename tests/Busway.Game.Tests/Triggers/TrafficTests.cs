@@ -113,6 +113,48 @@ public class TrafficTests
         Assert.True(path.Ahead(span.Exit, car.DistanceAlong) > 0, $"the car did not cross once the bus had gone ({car.Hold}, {path.Ahead(car.DistanceAlong, span.Enter):0.0} m short of the box)");
     }
 
+    [Fact]
+    public void The_horn_sends_a_car_waiting_its_turn_at_a_junction_ahead_of_the_bus_on_its_way()
+    {
+        // Two identical runs up to the moment a car waits at a junction with the bus pulled up behind it; only one
+        // of them sounds the horn.
+        var (honked, movedWith) = Wait(honk: true);
+        var (_, movedWithout) = Wait(honk: false);
+
+        Assert.True(honked.HurryTime > 0, "the car did not hear the horn");
+        Assert.True(movedWith > 1.5f, $"the honked car moved only {movedWith:0.0} m");
+        Assert.True(movedWith > movedWithout + 1, $"the car moved {movedWith:0.0} m after the horn and {movedWithout:0.0} m without it");
+
+        static (TrafficCar Car, float Moved) Wait(bool honk)
+        {
+            var f = TriggerFixture.Drive(cars: 80);
+            var system = f.Scene.Find("Traffic")!.Get<TrafficSystem>()!;
+            TrafficCar? waiting = null;
+            for (int frame = 0; frame < 60 * 40 && waiting is null; frame++)
+            {
+                f.Host.Step();
+                // A car standing at the line for a while, waiting its turn rather than for room beyond the junction.
+                waiting = system.Cars.FirstOrDefault(c => c.Hold == TrafficHold.Junction && c.Speed == 0 && c.WaitSteps > 90);
+            }
+            Assert.NotNull(waiting);
+            var path = waiting.Path;
+            int hint = 0;
+            var at = path.PointAt(path.Wrap(waiting.DistanceAlong - waiting.HalfLength - 9), ref hint, out var dir);
+            f.PutBus(new Vector3(at.X, 0, at.Y), MathF.Atan2(dir.X, dir.Y) * 180 / MathF.PI);
+            f.Host.Step();
+            f.BusBody.Freeze();
+            var lights = f.Bus.Get<Busway.Game.Driving.Buses.BusLights>()!;
+            if (honk) lights.SetHorn(true);
+            float start = waiting.DistanceAlong;
+            f.Host.RunFor(0.3);
+            lights.SetHorn(false);
+            f.Host.RunFor(1.2);
+            float moved = waiting.DistanceAlong - start;
+            if (moved < 0) moved += path.Length;
+            return (waiting, moved);
+        }
+    }
+
     private static string? FirstOverlap(IReadOnlyList<TrafficCar> cars)
     {
         for (int i = 0; i < cars.Count; i++)

@@ -58,8 +58,10 @@ public static partial class BusFactory
         }
         var body = Part(scene, root, "Body", front?.Body ?? meshes.Body);
         var windows = Part(scene, root, "Windows", front?.Glass ?? meshes.Glass, emissive: true);
-        var lights = Part(scene, root, "Lights", front?.Lamps ?? meshes.Lamps, emissive: true);
+        // Lenses are lit like the body; the lamps that are on glow through the signal parts below.
+        var lights = Part(scene, root, "Lights", front?.Lamps ?? meshes.Lamps);
         var glow = Part(scene, root, "LightGlow", front?.Glow ?? meshes.Glow, emissive: true, nightOnly: true);
+        var signals = Signals(scene, root, trailer, b, meshes, glow);
 
         var wheels = new List<SceneObject>();
         for (int a = 0; a < b.AxleZ.Length; a++)
@@ -128,13 +130,22 @@ public static partial class BusFactory
         var (wings, rotors) = Wings(scene, root, b, meshes);
 
         var detailRoot = scene.Create("Details", root);
-        var details = new List<SceneObject>
+        var wiperRoot = scene.Create("Wipers", detailRoot);
+        var wipers = new List<SceneObject>(2);
+        foreach (var pivot in BusPartMeshes.WiperPivots(b))
         {
+            var arm = Part(scene, wiperRoot, wipers.Count == 0 ? "WiperL" : "WiperR", meshes.Wipers, detail: true);
+            arm.LocalPosition = pivot;
+            arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, WiperRest);
+            wipers.Add(arm);
+        }
+        List<SceneObject> details =
+        [
             Part(scene, detailRoot, "MirrorL", meshes.MirrorLeft, detail: true),
             Part(scene, detailRoot, "MirrorR", meshes.MirrorRight, detail: true),
             Part(scene, detailRoot, "RoofKit", front?.RoofKit ?? meshes.RoofKit, detail: true),
-            Part(scene, detailRoot, "Wipers", meshes.Wipers, detail: true),
-        };
+            .. wipers,
+        ];
 
         if (trailer?.FindChild("RoofKit") is { } rearKit) details.Add(rearKit);
         model.Parts = new BusParts
@@ -145,6 +156,8 @@ public static partial class BusFactory
             Windows = windows,
             Lights = lights,
             LightGlow = glow,
+            Signals = signals,
+            Wipers = wipers,
             Wheels = wheels,
             SteeredWheels = [wheels[0], wheels[1]],
             Door = door,
@@ -193,7 +206,7 @@ public static partial class BusFactory
     {
         Part(scene, section, "Body", m.Body);
         Part(scene, section, "Windows", m.Glass, emissive: true);
-        Part(scene, section, "Lights", m.Lamps, emissive: true);
+        Part(scene, section, "Lights", m.Lamps);
         Part(scene, section, "LightGlow", m.Glow, emissive: true, nightOnly: true);
         Part(scene, section, "RoofKit", m.RoofKit, detail: true);
     }
@@ -255,6 +268,56 @@ public static partial class BusFactory
             node.LocalPosition = points[i];
         }
         return pathObject.Add(new WaypointPath());
+    }
+
+    /// <summary>Angle (radians, about the bus's forward axis) of a wiper arm at rest at the foot of the windscreen.</summary>
+    public const float WiperRest = 0.35f;
+
+    /// <summary>Metres the headlight beams reach on the road.</summary>
+    public const float BeamRange = 34;
+
+    /// <summary>
+    /// The lit lamps, hidden, under the bus and (on an articulated bus) its rear section, the night halos joining the
+    /// headlamps, and the two beams.
+    /// </summary>
+    private static BusSignalParts Signals(Scene scene, SceneObject root, SceneObject? trailer, BusLayout b, BusMeshes meshes, SceneObject glow)
+    {
+        string[] names = ["HeadlampsOn", "BrakeOn", "ReverseOn", "IndicatorLeftOn", "IndicatorRightOn"];
+        var lists = new List<SceneObject>[names.Length];
+        var holder = scene.Create("Signals", root);
+        var rearHolder = trailer is null ? null : scene.Create("Signals", trailer);
+        for (int i = 0; i < names.Length; i++)
+        {
+            lists[i] = [];
+            Add(holder, meshes.Signals[i]);
+            if (rearHolder is not null && meshes.RearSignals is { } rear) Add(rearHolder, rear[i]);
+
+            void Add(SceneObject parent, MeshData mesh)
+            {
+                if (mesh.VertexCount == 0) return;
+                var o = scene.Create(names[i], parent);
+                // Unlit: a lamp that is on is as bright by day as by night, and glows at night.
+                o.Add(new MeshRenderer { Mesh = mesh, Emissive = true, Lit = false });
+                o.Hide();
+                lists[i].Add(o);
+            }
+        }
+        lists[0].Add(glow);
+        if (trailer?.FindChild("LightGlow") is { } rearGlow) lists[0].Add(rearGlow);
+        glow.Hide();
+        lists[0][^1].Hide();
+
+        // The beams sit higher than the lamps and look down the road: from a lamp's real height the light would
+        // only graze the road and hardly show.
+        var beams = new List<PointLight>(2);
+        foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var beam = scene.Create(s < 0 ? "BeamL" : "BeamR", root);
+            beam.LocalPosition = new Vector3(s * (b.HalfWidth - 0.45f), 2.3f, b.HalfLength + 0.3f);
+            beam.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, s * 0.06f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f);
+            beams.Add(beam.Add(new PointLight { Color = new Rgba(255, 246, 224), Intensity = 2.6f, Range = BeamRange, SpotAngle = 28, On = false }));
+        }
+        return new BusSignalParts(lists[0], lists[1], lists[2], lists[3], lists[4], beams);
     }
 
     private static (SceneObject Wings, IReadOnlyList<SceneObject> Rotors) Wings(Scene scene, SceneObject root, BusLayout b, BusMeshes meshes)

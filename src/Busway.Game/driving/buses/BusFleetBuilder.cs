@@ -1,4 +1,5 @@
 using Busway.Platform;
+using Busway.Platform.Audio;
 
 namespace Busway.Game.Driving.Buses;
 
@@ -29,6 +30,7 @@ public static class BusFleetBuilder
         var parts = BusFactory.PartsOf(bus);
         BusFactory.Rig(bus, def);
         bus.Add(new EngineSound { basePitch = def.EnginePitch });
+        Lights(bus, parts);
         // The respawn point is the level's start, kept apart from the bus so it stays put while the bus moves.
         var respawn = parts.RespawnPosition;
         respawn.SetParent(null, keepWorld: true);
@@ -46,5 +48,25 @@ public static class BusFleetBuilder
             objectForLowResulution = [.. parts.Details],
         });
         Flying.FlyingRig.Rig(bus, parts);
+    }
+
+    /// <summary>The lights and horn, with the horn and the relay heard from the bus, and the door's own sound source.</summary>
+    private static void Lights(SceneObject bus, BusParts parts)
+    {
+        var fx = Presentation.Audio.GameSounds.Effects;
+        var horn = bus.CreateChild("Horn");
+        horn.LocalPosition = new Vector3(0, 1, parts.Size.Z / 2);
+        var relay = bus.CreateChild("Relay");
+        relay.LocalPosition = new Vector3(0, 1.5f, parts.Size.Z / 2 - 1);
+        bus.Add(new BusLights
+        {
+            signals = parts.Signals,
+            hornSource = horn.Add(new AudioSource { Spatial = true }),
+            relaySource = relay.Add(new AudioSource { Spatial = true }),
+            hornClip = fx.HornLoop,
+            tickClip = fx.IndicatorTick,
+            tockClip = fx.IndicatorTock,
+        });
+        parts.Door.Add(new AudioSource { Spatial = true });
     }
 }

@@ -20,6 +20,7 @@ public sealed class BusMeshes
         Glass = BusGlassMesh.Build(layout);
         Lamps = BusLampMesh.BuildLenses(layout);
         Glow = BusLampMesh.BuildGlow(layout);
+        Signals = BusLampMesh.BuildSignals(layout).All;
         Wheel = BusPartMeshes.Wheel(layout);
         DoorLeaf = BusPartMeshes.DoorLeaf(layout);
         WingLeft = BusPartMeshes.Wing(layout, -1);
@@ -38,6 +39,8 @@ public sealed class BusMeshes
             for (int i = 0; i < whole.Length; i++) (front[i], rear[i]) = MeshSplit.AtZ(whole[i], layout.JointZ);
             Front = new SectionMeshes(front[0], front[1], front[2], front[3], front[4]);
             Rear = new SectionMeshes(rear[0], rear[1], rear[2], rear[3], rear[4]);
+            RearSignals = new MeshData[Signals.Length];
+            for (int i = 0; i < Signals.Length; i++) (Signals[i], RearSignals[i]) = MeshSplit.AtZ(Signals[i], layout.JointZ);
         }
         _preview = new Lazy<MeshData>(BuildPreview);
     }
@@ -52,8 +55,12 @@ public sealed class BusMeshes
     public MeshData Glass { get; }
     /// <summary>Lamp lenses.</summary>
     public MeshData Lamps { get; }
-    /// <summary>Night-only halos and the headlight pool.</summary>
+    /// <summary>Night-only halos of the headlamps and tail lamps.</summary>
     public MeshData Glow { get; }
+    /// <summary>The lamps switched on, in the order of <see cref="BusSignalParts"/> (the front section's part on an articulated bus).</summary>
+    public MeshData[] Signals { get; }
+    /// <summary>The rear section's part of <see cref="Signals"/> on an articulated bus, else null.</summary>
+    public MeshData[]? RearSignals { get; }
     /// <summary>One wheel, centred, axle along X.</summary>
     public MeshData Wheel { get; }
     /// <summary>One door leaf, hinged at its origin, reaching along -Z.</summary>
@@ -70,7 +77,7 @@ public sealed class BusMeshes
     public MeshData MirrorRight { get; }
     /// <summary>Roof hatches, vents and aerial.</summary>
     public MeshData RoofKit { get; }
-    /// <summary>Windscreen wipers.</summary>
+    /// <summary>One windscreen wiper arm (see <see cref="BusPartMeshes.WiperPivots"/>).</summary>
     public MeshData Wipers { get; }
 
     /// <summary>The front section of an articulated bus, ahead of the joint (null for a rigid bus).</summary>
@@ -101,7 +108,9 @@ public sealed class BusMeshes
         var b = Layout;
         var mb = new MeshBuilder($"bus-preview-{b.Definition.Name}");
         var id = Matrix4x4.Identity;
-        foreach (var m in (ReadOnlySpan<MeshData>)[Body, Glass, Lamps, MirrorLeft, MirrorRight, RoofKit, Wipers]) mb.Append(m, id);
+        foreach (var m in (ReadOnlySpan<MeshData>)[Body, Glass, Lamps, MirrorLeft, MirrorRight, RoofKit]) mb.Append(m, id);
+        foreach (var pivot in BusPartMeshes.WiperPivots(b))
+            mb.Append(Wipers, Matrix4x4.CreateRotationZ(BusFactory.WiperRest) * Matrix4x4.CreateTranslation(pivot));
         foreach (var z in b.AxleZ)
             foreach (float s in (ReadOnlySpan<float>)[-1f, 1f])
                 mb.Append(Wheel, Matrix4x4.CreateTranslation(BusFactory.WheelPosition(b, s, z)));

@@ -116,14 +116,21 @@ internal static class BusPartMeshes
         return mb.Build();
     }
 
-    /// <summary>Two wiper arms resting at the foot of the windscreen.</summary>
+    /// <summary>Length of a wiper arm, metres.</summary>
+    public const float WiperLength = 0.95f;
+
+    /// <summary>Where the two wiper arms turn, at the foot of the windscreen (bus space).</summary>
+    public static Vector3[] WiperPivots(BusLayout b)
+    {
+        float z = b.HalfLength + 0.03f, y = b.WindscreenBottom + 0.08f;
+        return [new Vector3(-1.0f, y, z), new Vector3(0.05f, y, z)];
+    }
+
+    /// <summary>One wiper arm reaching from its pivot along +X, to be turned about Z as it sweeps.</summary>
     public static MeshData Wipers(BusLayout b)
     {
-        var mb = new MeshBuilder($"bus-wipers-{b.Definition.Name}");
-        float z = b.HalfLength + 0.03f, y = b.WindscreenBottom + 0.08f;
-        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
-        foreach (float x in (ReadOnlySpan<float>)[-0.55f, 0.5f])
-            mb.AddBox(new Vector3(x, y + 0.18f, z), new Vector3(0.95f, 0.035f, 0.03f), Black, tilt);
+        var mb = new MeshBuilder($"bus-wiper-{b.Definition.Name}");
+        mb.AddBox(new Vector3(WiperLength / 2, 0, 0), new Vector3(WiperLength, 0.035f, 0.03f), Black);
         return mb.Build();
     }
 

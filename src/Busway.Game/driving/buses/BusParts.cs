@@ -22,11 +22,14 @@ public sealed record BusParts
     /// <summary>The glass, glowing at night.</summary>
     public required SceneObject Windows { get; init; }
 
-    /// <summary>Lamp lenses, glowing at night.</summary>
+    /// <summary>Lamp lenses, switched off (the lit lamps are in <see cref="Signals"/>).</summary>
     public required SceneObject Lights { get; init; }
 
-    /// <summary>Lamp halos and the headlight pool, drawn only at night.</summary>
+    /// <summary>Lamp halos, drawn only at night while the headlights are on.</summary>
     public required SceneObject LightGlow { get; init; }
+
+    /// <summary>The lamps switched on (hidden while off) and the headlight beams.</summary>
+    public required BusSignalParts Signals { get; init; }
 
     /// <summary>Every wheel, front axle first; each spins about its local X and the front ones steer about Y.</summary>
     public required IReadOnlyList<SceneObject> Wheels { get; init; }
@@ -66,6 +69,9 @@ public sealed record BusParts
 
     /// <summary>The four rotors under <see cref="Wings"/>; each spins about its local Y.</summary>
     public required IReadOnlyList<SceneObject> Rotors { get; init; }
+
+    /// <summary>The two wiper arms, each turning about its local Z from <see cref="BusFactory.WiperRest"/>.</summary>
+    public required IReadOnlyList<SceneObject> Wipers { get; init; }
 
     /// <summary>Small details to hide at low quality (mirrors, roof kit, wipers).</summary>
     public required IReadOnlyList<SceneObject> Details { get; init; }

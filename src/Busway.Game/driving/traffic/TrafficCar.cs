@@ -34,6 +34,9 @@ public sealed class TrafficCar : Component
     /// <summary>Why it last slowed below its cruise speed (for the log and tests).</summary>
     public TrafficHold Hold { get; internal set; }
 
+    /// <summary>Seconds it still hurries on after the bus's horn.</summary>
+    public float HurryTime { get; internal set; }
+
     internal Body? Body;
     internal int Sample;
     internal int Span;

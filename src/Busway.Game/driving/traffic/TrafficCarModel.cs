@@ -67,7 +67,13 @@ public static class TrafficCarModel
             {
                 mb.AddBox(new Vector3(x, 0.72f, l + 0.03f), new Vector3(0.34f, 0.16f, 0.04f), HeadLamp);
                 mb.AddBox(new Vector3(x, 0.78f, -l - 0.03f), new Vector3(0.3f, 0.14f, 0.04f), TailLamp);
+                Buses.MeshKit.Disc(mb, new Vector3(x, 0.72f, l + 0.07f), Vector3.UnitZ, 0.34f, new Rgba(255, 244, 205, 100), 10);
+                Buses.MeshKit.Disc(mb, new Vector3(x, 0.78f, -l - 0.07f), -Vector3.UnitZ, 0.28f, new Rgba(255, 40, 30, 100), 10);
             }
+            // Too many cars for a light each: a soft pool on the road stands in for their beams.
+            const float y = 0.035f;
+            Buses.MeshKit.Quad(mb, new Vector3(-w + 0.1f, y, l + 0.4f), new Vector3(w - 0.1f, y, l + 0.4f), new Vector3(w + 1.2f, y, l + 8f),
+                new Vector3(-w - 1.2f, y, l + 8f), Vector3.UnitY, new Rgba(255, 240, 190, 45));
             mesh = mb.Build();
             LampMeshes[shape] = mesh;
             return mesh;

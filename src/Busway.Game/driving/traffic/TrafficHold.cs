@@ -7,6 +7,8 @@ public enum TrafficHold
     None,
     /// <summary>Another car or the bus ahead in its lane.</summary>
     Vehicle,
-    /// <summary>Waiting at a junction for cross traffic or for room beyond it.</summary>
+    /// <summary>Waiting its turn at a junction while other traffic crosses.</summary>
     Junction,
+    /// <summary>Waiting at a junction for room beyond it.</summary>
+    JunctionExit,
 }

@@ -25,6 +25,12 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Bumper-to-bumper distance a car stops at behind another, m.</summary>
     public const float StandGap = 2.2f;
 
+    /// <summary>Metres ahead of the bus within which a car hears its horn and gets a move on.</summary>
+    public const float HornReach = 35f;
+
+    /// <summary>Seconds a car hurries after the horn: it no longer waits its turn at a junction, and drives faster.</summary>
+    public const float HurrySeconds = 5f;
+
     // Room wanted beyond a junction before entering it, on top of the car's own length.
     private const float ExitRoom = 3f;
     // Anything ahead moving at least this fast the same way is traffic to follow, not a blocked exit.
@@ -57,6 +63,8 @@ public sealed class TrafficSystem : Behaviour
     private SceneObject? _busObject;
     private BoxVolume? _busBox;
     private Body? _busBody;
+    private Buses.BusLights? _busLights;
+    private int _hornCount;
 
     /// <summary>The cars, in the order they were added.</summary>
     public IReadOnlyList<TrafficCar> Cars => _cars;
@@ -148,6 +156,8 @@ public sealed class TrafficSystem : Behaviour
             _busObject = bus;
             _busBox = bus.Get<BoxVolume>();
             _busBody = bus.Get<Body>();
+            _busLights = bus.Get<Buses.BusLights>();
+            _hornCount = _busLights?.HornCount ?? 0;
         }
         var size = _busBox?.Size ?? new Vector3(2.5f, 3, 12);
         var centre = bus.TransformPoint(_busBox?.Center ?? Vector3.Zero);
@@ -159,6 +169,25 @@ public sealed class TrafficSystem : Behaviour
         _halfLength[n] = size.Z / 2;
         _halfWidth[n] = size.X / 2;
         _speed[n] = _busBody?.Velocity.Length() ?? 0;
+        if (_busLights is { } lights && lights.HornCount != _hornCount)
+        {
+            _hornCount = lights.HornCount;
+            Honked(n, _pos[n] + _dir[n] * _halfLength[n], _dir[n]);
+        }
+    }
+
+    // The cars in the bus's lane or the next one, a little way ahead of its front, hurry on.
+    private void Honked(int n, Vector2 front, Vector2 forward)
+    {
+        var right = new Vector2(forward.Y, -forward.X);
+        for (int i = 0; i < n; i++)
+        {
+            if (!_active[i]) continue;
+            var r = _pos[i] - front;
+            float along = Vector2.Dot(r, forward) - _halfLength[i];
+            if (along < -1 || along > HornReach || MathF.Abs(Vector2.Dot(r, right)) > 4.5f) continue;
+            _cars[i].HurryTime = HurrySeconds;
+        }
     }
 
     private void BuildGrid(int count)
@@ -239,7 +268,8 @@ public sealed class TrafficSystem : Behaviour
                 {
                     float room = path.Ahead(s, span.Exit) + 2 * c.HalfLength + ExitRoom;
                     bool exitClear = Scan(i, room, ignoreMoving: true) >= room - c.HalfLength;
-                    if (!(exitClear && !BusEntering(c, span) && Claim(c, span, force: false)))
+                    // Hurried on by the horn, it goes as soon as the way out is clear rather than waiting its turn.
+                    if (!(exitClear && !BusEntering(c, span) && Claim(c, span, force: c.HurryTime > 0)))
                     {
                         c.WaitSteps++;
                         if (c.WaitSteps > _oldestWait[span.Node])
@@ -248,7 +278,7 @@ public sealed class TrafficSystem : Behaviour
                             _waitMovement[span.Node] = span.Movement;
                         }
                         gap = toLine - 0.5f;
-                        hold = TrafficHold.Junction;
+                        hold = exitClear ? TrafficHold.Junction : TrafficHold.JunctionExit;
                     }
                 }
             }
@@ -262,7 +292,13 @@ public sealed class TrafficSystem : Behaviour
             hold = TrafficHold.Vehicle;
         }
 
-        float target = MathF.Min(c.CruiseSpeed, path.LimitAt(c.Sample));
+        float cruise = c.CruiseSpeed;
+        if (c.HurryTime > 0)
+        {
+            c.HurryTime -= dt;
+            cruise *= 1.3f;
+        }
+        float target = MathF.Min(cruise, path.LimitAt(c.Sample));
         if (gap < float.PositiveInfinity)
         {
             float room = gap - StandGap;

@@ -50,6 +50,21 @@ public sealed class SoundEffectSet
     /// <summary>Dual-tone horns of different pitch, one per kind of bus.</summary>
     public required IReadOnlyList<AudioClip> Horns { get; init; }
 
+    /// <summary>A steady two-tone horn to hold as long as the key is down (loop).</summary>
+    public required AudioClip HornLoop { get; init; }
+
+    /// <summary>The indicator relay closing.</summary>
+    public required AudioClip IndicatorTick { get; init; }
+
+    /// <summary>The indicator relay opening, softer.</summary>
+    public required AudioClip IndicatorTock { get; init; }
+
+    /// <summary>Rain on the road and the roof (loop).</summary>
+    public required AudioClip RainLoop { get; init; }
+
+    /// <summary>Soft wind through snow-muffled streets (loop).</summary>
+    public required AudioClip SnowWind { get; init; }
+
     /// <summary>Fuel pump running (loop).</summary>
     public required AudioClip FuelRefill { get; init; }
 

@@ -21,6 +21,11 @@ internal static class SoundEffects
         RotorLoop = Rotors(),
         EngineStart = EngineStart(),
         Horns = [Horn("Horn", 350, 440), Horn("Horn low", 294, 370), Horn("Horn high", 415, 523)],
+        HornLoop = HornLoop(),
+        IndicatorTick = Relay("Indicator tick", 1.0f),
+        IndicatorTock = Relay("Indicator tock", 0.6f),
+        RainLoop = Rain(),
+        SnowWind = Wind(),
         FuelRefill = FuelPump(),
         Repair = Workshop(),
         CarWash = CarWash(),
@@ -236,6 +241,66 @@ internal static class SoundEffects
         Note(buf, horn, low, 0.005f, 0.55f);
         Note(buf, horn, high, 0.005f, 0.55f);
         return Finish(name, buf);
+    }
+
+    private static AudioClip HornLoop()
+    {
+        // Half a second holds whole cycles of both tones, so the loop joins without a click.
+        const float loop = 0.5f;
+        var buf = Synth.Buffer(loop, Rate);
+        var horn = new Instrument { Wave = Waveform.Square, Duty = 0.45f, Envelope = new Envelope(0.001f, 0.01f, 1, 0.001f), Volume = 0.3f };
+        Note(buf, horn, 350, 0, loop);
+        Note(buf, horn, 440, 0, loop);
+        Synth.LowPass(buf, Rate, 2400);
+        Synth.Normalize(buf, 0.7f);
+        return Synth.ToClip("Horn loop", buf, Rate);
+    }
+
+    private static AudioClip Relay(string name, float strength)
+    {
+        var buf = Synth.Buffer(0.06f, Rate);
+        Note(buf, Noise(0.012f, lowPass: 5000, highPass: 1500, volume: 0.5f * strength), 0, 0, 0.004f, 1, 11);
+        Note(buf, new Instrument { Wave = Waveform.Square, Envelope = new Envelope(0.0005f, 0.015f, 0, 0.005f), Volume = 0.2f * strength, LowPassHz = 3000 }, 1900, 0, 0.003f);
+        return Finish(name, buf, 0.55f * strength);
+    }
+
+    private static AudioClip Rain()
+    {
+        // A hiss with many small drops on it, cross-faded over its end so it loops seamlessly.
+        const float loop = 3f, overlap = 0.4f;
+        var buf = Synth.Buffer(loop + overlap, Rate);
+        Note(buf, Noise(0.1f, lowPass: 5200, highPass: 500, volume: 0.28f, sustain: 1, attack: 0.001f), 0, 0, loop + overlap - 0.01f, 1, 5);
+        var random = new Random(41);
+        var drop = Noise(0.02f, lowPass: 7000, highPass: 2500, volume: 0.22f);
+        for (int i = 0; i < 260; i++)
+            Note(buf, drop, 0, (float)random.NextDouble() * (loop + overlap - 0.05f), 0.002f, 0.3f + 0.7f * (float)random.NextDouble(), (uint)(i + 100));
+        return LoopOf("Rain", buf, loop, overlap, 0.45f);
+    }
+
+    private static AudioClip Wind()
+    {
+        const float loop = 4f, overlap = 0.6f;
+        var buf = Synth.Buffer(loop + overlap, Rate);
+        Note(buf, Noise(0.1f, lowPass: 420, highPass: 60, volume: 0.4f, sustain: 1, attack: 0.001f), 0, 0, loop + overlap - 0.01f, 1, 9);
+        // Slow gusts: the loudness swells twice in a loop.
+        for (int i = 0; i < buf.Length; i++)
+            buf[i] *= 0.65f + 0.35f * MathF.Sin(2 * MathF.PI * 2 * i / (loop * Rate));
+        return LoopOf("Snow wind", buf, loop, overlap, 0.35f);
+    }
+
+    // Blends the stretch past the loop's end into its start, so the join is not heard.
+    private static AudioClip LoopOf(string name, float[] buf, float loop, float overlap, float peak)
+    {
+        int n = (int)(loop * Rate), o = (int)(overlap * Rate);
+        var result = new float[n];
+        Array.Copy(buf, result, n);
+        for (int i = 0; i < o && n + i < buf.Length; i++)
+        {
+            float t = (float)i / o;
+            result[i] = result[i] * t + buf[n + i] * (1 - t);
+        }
+        Synth.Normalize(result, peak);
+        return Synth.ToClip(name, result, Rate);
     }
 
     private static AudioClip FuelPump()

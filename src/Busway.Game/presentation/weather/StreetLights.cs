@@ -24,7 +24,7 @@ public static class StreetLights
         {
             Positions = HeadsOf(layout),
             Color = (style ?? CityStyle.Default).LampGlow,
-            Intensity = 2f,
+            Intensity = 1.6f,
             Range = LampRange,
         });
     }

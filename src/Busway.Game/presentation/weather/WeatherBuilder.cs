@@ -31,6 +31,10 @@ public static class WeatherBuilder
         }
         sets[1]!.CreateChild("Puddles").Add(new MeshRenderer { Mesh = meshes.Puddles, IsStatic = true });
         sets[2]!.CreateChild("SnowGround").Add(new MeshRenderer { Mesh = meshes.SnowGround });
+        var fx = Audio.GameSounds.Effects;
+        sets[1]!.CreateChild("RainSound").Add(new WeatherSound { loop = fx.RainLoop, loudness = 0.55f });
+        // Snow swallows the high end of every sound, the engine's and the horn's included.
+        sets[2]!.CreateChild("SnowSound").Add(new WeatherSound { loop = fx.SnowWind, loudness = 0.4f, muffleHz = 1600 });
 
         var effects = Effects(root.CreateChild("RainAndSnow"));
         var management = root.Add(new WeatherManagement

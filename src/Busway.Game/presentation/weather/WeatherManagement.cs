@@ -12,6 +12,9 @@ public sealed class WeatherManagement : Behaviour
     /// <summary>The stored values in index order.</summary>
     public static readonly IReadOnlyList<string> Names = ["Sunny", "Rain", "Snow", "Night"];
 
+    /// <summary>Index of "Rain" in <see cref="Names"/>.</summary>
+    public const int RainIndex = 1;
+
     /// <summary>Index of "Night" in <see cref="Names"/>.</summary>
     public const int NightIndex = 3;
 

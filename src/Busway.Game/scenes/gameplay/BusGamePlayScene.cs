@@ -61,6 +61,8 @@ public static class BusGamePlayScene
         // The HUD's camera button cycles this camera, so the camera is built before the HUD.
         var camera = BusCameraBuilder.Build(scene, manager);
         SceneAudioBuilder.Build(scene, manager);
+        // The wipers sweep the buses' arms and hang a pair in front of the hood view, so they follow both.
+        WiperBuilder.Build(weather, fleet, camera);
         yield return 0.8f;
 
         var hud = HudBuilder.Build(scene, manager, content.City, camera.Chase);
