@@ -3,6 +3,7 @@ using Busway.Game.Content;
 using Busway.Game.Scenes;
 using Busway.Game.Store;
 using Busway.Platform;
+using Busway.Platform.Caching;
 using Busway.Platform.Services;
 
 namespace Busway;
@@ -54,7 +55,9 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
             }
             runtime.FrameRateCap = FrameRateSetting.Read();
             StoreNoticePanel.ShowOnFirstScreen(runtime, store.Notices, BootScene.Name);
-            GameWarmUp.Start(content);
+            // Generated art is kept in the data folder, keyed by this build's code and the content it was made from.
+            var cache = new DiskCache(Path.Combine(dataDir, "cache"), DiskCache.KeyFor([typeof(GameContent).Assembly, typeof(Runtime).Assembly], contentDir), log);
+            GameWarmUp.Start(content, cache);
             try
             {
                 return options.Headless ? RunHeadless(runtime, content) : DesktopRunner.Run(runtime, options, log, startTicks, content);

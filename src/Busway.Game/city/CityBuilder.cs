@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Busway.Platform;
+using Busway.Platform.Caching;
 using Busway.Platform.Physics;
 using Busway.Platform.Rendering;
 
@@ -84,14 +85,26 @@ public static class CityBuilder
     /// <summary>Makes (or reuses) the layout and meshes of a map without building a scene, e.g. behind a loading screen.</summary>
     public static void Prepare(CityMap map, CityStyle? style = null) => ModelOf(map, style ?? CityStyle.Default);
 
-    internal static CityModel ModelOf(CityMap map, CityStyle style)
+    /// <summary>
+    /// Makes the shipped map's model in the default style, reading its meshes from <paramref name="cache"/> when an
+    /// earlier run stored them (the cache's key covers the content and the generator) and storing them otherwise.
+    /// </summary>
+    public static void Prepare(CityMap map, DiskCache cache) => ModelOf(map, CityStyle.Default, cache);
+
+    internal static CityModel ModelOf(CityMap map, CityStyle style, DiskCache? cache = null)
     {
         var byStyle = Models.GetOrCreateValue(map);
         lock (byStyle)
         {
             if (byStyle.TryGetValue(style, out var model)) return model;
             var layout = CityLayout.Generate(map, style);
-            model = new CityModel(layout, CityGeometry.Build(layout, style),
+            var chunks = cache is null ? null : CityChunkCache.Read(cache);
+            if (chunks is null)
+            {
+                chunks = CityGeometry.Build(layout, style);
+                if (cache is not null) CityChunkCache.Write(cache, chunks);
+            }
+            model = new CityModel(layout, chunks,
                 map.Gates.ToDictionary(g => g.Name, g => CityParts.GateLeaf(g.Width, style)),
                 map.PlaceList.Where(p => p.Kind == PlaceKind.PolicePost).ToDictionary(p => p.Name, p => CityParts.BarrierArm(CityLayout.PolicePostOf(p).ArmLength)),
                 map.PlaceList.Where(p => p.Kind == PlaceKind.CarWash).ToDictionary(p => p.Name, _ => CityParts.Brushes()));

@@ -3,6 +3,8 @@ using Busway.Game.Presentation.Art;
 using Busway.Game.Presentation.Audio;
 using Busway.Game.City;
 using Busway.Game.Driving.Buses;
+using Busway.Platform.Caching;
+using Busway.Platform.Rendering;
 
 namespace Busway.Game.Scenes;
 
@@ -16,18 +18,51 @@ public static class GameWarmUp
     [KeptAcrossRuns("the warm-up fills the art caches once per process")]
     private static Task? _task;
 
-    /// <summary>Starts the warm-up of <paramref name="content"/>'s city and buses once per process.</summary>
-    public static Task Start(GameContent content)
+    /// <summary>
+    /// Starts the warm-up of <paramref name="content"/>'s city and buses once per process. With a
+    /// <paramref name="cache"/>, what an earlier run stored there is read instead of made, and what had to be made is
+    /// stored for the next run.
+    /// </summary>
+    public static Task Start(GameContent content, DiskCache? cache = null)
     {
         lock (Gate)
         {
-            GameSounds.Warm();
+            GameSounds.Warm(cache);
             // Each picture, the city and each bus fill caches of their own, so they are made side by side.
             return _task ??= Task.WhenAll(
-                Task.Run(() => CityBuilder.Prepare(content.City)),
+                Task.Run(() =>
+                {
+                    if (cache is null) CityBuilder.Prepare(content.City);
+                    else CityBuilder.Prepare(content.City, cache);
+                }),
                 Task.Run(() => Parallel.ForEach(content.Buses.Buses, def => BusMeshes.For(def))),
-                Task.Run(() => Parallel.ForEach(Pictures.Icons.Concat(Pictures.DriverPortraits).Concat(Frontend.Art.MenuArt.All), p => _ = p.Pixels)));
+                Task.Run(() => WarmPictures(cache)));
         }
+    }
+
+    private const string PicturesEntry = "pictures";
+
+    private static void WarmPictures(DiskCache? cache)
+    {
+        List<Picture> all = [.. Pictures.Icons, .. Pictures.DriverPortraits, .. Frontend.Art.MenuArt.All];
+        int stored = 0;
+        if (cache?.Read(PicturesEntry) is { } payload)
+        {
+            try
+            {
+                stored = GeneratedCodec.ReadPixels(new CacheReader(payload), all);
+            }
+            catch (InvalidDataException)
+            {
+                stored = 0;
+            }
+        }
+        if (stored == all.Count) return;
+        Parallel.ForEach(all, p => _ = p.Pixels);
+        if (cache is null) return;
+        var w = new CacheWriter();
+        GeneratedCodec.Write(w, all);
+        cache.Write(PicturesEntry, w.Written);
     }
 
     /// <summary>Waits for the warm-up if one was started; a failure is left for the builder to meet and report.</summary>

@@ -28,6 +28,17 @@ public sealed class Picture
     /// <summary>The pixels, generated on first use.</summary>
     public Rgba[] Pixels => _pixels ??= _generate(this);
 
+    /// <summary>
+    /// Gives the picture pixels made earlier (a cache) in place of running its generator; false, and nothing changes,
+    /// when it already has pixels or the array is not its size.
+    /// </summary>
+    public bool Preset(Rgba[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != Width * Height) return false;
+        return Interlocked.CompareExchange(ref _pixels, pixels, null) is null;
+    }
+
     /// <summary>A one-colour picture.</summary>
     public static Picture Solid(string name, Rgba colour) => new(name, 4, 4, _ => Enumerable.Repeat(colour, 16).ToArray());
 }

@@ -1,4 +1,5 @@
 using Busway.Platform.Audio;
+using Busway.Platform.Caching;
 
 namespace Busway.Game.Presentation.Audio;
 
@@ -17,10 +18,13 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip>[] MusicClips =
     [
-        new(() => MusicTracks.CityPop(), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => MusicTracks.LoFi(), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => MusicTracks.DrivingRock(), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Stored("music-0", MusicTracks.CityPop), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Stored("music-1", MusicTracks.LoFi), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Stored("music-2", MusicTracks.DrivingRock), LazyThreadSafetyMode.ExecutionAndPublication),
     ];
+
+    [KeptAcrossRuns("where the process's one warm-up reads and stores the music it made")]
+    private static DiskCache? _cache;
 
     private static readonly Lazy<SoundEffectSet> EffectSet = new(() => SoundEffects.Build(), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lock WarmLock = new();
@@ -37,11 +41,12 @@ public static class GameSounds
     /// Starts making every sound in the background (the effects and the three tracks side by side) and returns
     /// the task; later calls return the same task.
     /// </summary>
-    public static Task Warm()
+    public static Task Warm(DiskCache? cache = null)
     {
         lock (WarmLock)
         {
             if (_warm is not null) return _warm;
+            _cache = cache;
             var jobs = new List<Task> { Task.Run(() => _ = EffectSet.Value) };
             foreach (var m in MusicClips) jobs.Add(Task.Run(() => _ = m.Value));
             return _warm = Task.WhenAll(jobs);
@@ -59,6 +64,33 @@ public static class GameSounds
     {
         var lazy = MusicClips[((index % MusicCount) + MusicCount) % MusicCount];
         return lazy.IsValueCreated ? lazy.Value : null;
+    }
+
+    // The tracks are the longest sounds to make; read from the disk cache when an earlier run stored them.
+    private static AudioClip Stored(string entry, Func<AudioClip> make)
+    {
+        var cache = _cache;
+        if (cache?.Read(entry) is { } payload)
+        {
+            try
+            {
+                var r = new CacheReader(payload);
+                var clip = GeneratedCodec.ReadClip(r);
+                if (r.AtEnd) return clip;
+            }
+            catch (InvalidDataException)
+            {
+                // Made again below.
+            }
+        }
+        var made = make();
+        if (cache is not null)
+        {
+            var w = new CacheWriter();
+            GeneratedCodec.Write(w, made);
+            cache.Write(entry, w.Written);
+        }
+        return made;
     }
 
     /// <summary>All three tracks in order.</summary>
