@@ -66,17 +66,24 @@ public static class GameWarmUp
     }
 
     /// <summary>Waits for the warm-up if one was started; a failure is left for the builder to meet and report.</summary>
-    public static void Wait()
+    public static void Wait() => Wait(Timeout.InfiniteTimeSpan);
+
+    /// <summary>
+    /// Waits at most <paramref name="timeout"/>; true once the warm-up is over (or none was started). A builder
+    /// running behind the loading screen yields between short waits, so the screen keeps drawing meanwhile.
+    /// </summary>
+    public static bool Wait(TimeSpan timeout)
     {
         Task? t;
         lock (Gate) t = _task;
         try
         {
-            t?.Wait();
+            return t is null || t.Wait(timeout);
         }
         catch (AggregateException)
         {
             // The builder reaches the same content and reports the problem with its own message.
+            return true;
         }
     }
 }

@@ -29,7 +29,8 @@ public static class BusGamePlayScene
 
     private static IEnumerable<float> Steps(Scene scene, GameContent content, GameOptions options)
     {
-        GameWarmUp.Wait();
+        // Behind the loading screen, short waits between frames: the screen keeps moving while the art is made.
+        while (!GameWarmUp.Wait(TimeSpan.FromMilliseconds(4))) yield return 0f;
         // The manager object comes first so its creation runs before every other controller's.
         var manager = scene.Create("GamePlayManager").Add(new GamePlayManager { levelTable = content.Levels });
         var weather = WeatherBuilder.Build(scene, content.City);
@@ -50,6 +51,7 @@ public static class BusGamePlayScene
         manager.currentLevel = levels.AllLevels.GetChild(0);
         // Level builders take over the slots the containers made, so they come after them.
         ManoeuvreLevelBuilder.Build(scene, content.City, content.Manoeuvres, content.Levels, levels);
+        yield return 0.62f;
         FlightGuide.Build(scene, GuideArrowCount);
         RouteLevelBuilder.Build(scene, manager, content, options, levels);
         yield return 0.65f;
