@@ -3,6 +3,7 @@ using Busway.Bench;
 using Busway.Platform.Services;
 
 if (args.Length > 0 && args[0] == BareWindow.Argument) return BareWindow.Run(args[1..]);
+if (args.Length > 0 && args[0] == Busway.Bench.Figures.BuildFigures.ChildArgument) return Busway.Bench.Figures.BuildFigures.RunChild(args[1..]);
 
 var quick = false;
 var only = new HashSet<string>(StringComparer.OrdinalIgnoreCase);

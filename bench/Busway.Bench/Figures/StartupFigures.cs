@@ -8,7 +8,8 @@ namespace Busway.Bench.Figures;
 /// <summary>
 /// Time from the start of the game's process to its first frame with the city drawn, as the game itself logs that
 /// milestone (and to the loading screen's first frame, and to the main menu's first frame), on the Release build the
-/// README runs, each on a fresh data folder; against the same executable printing its help (the floor of starting a
+/// README runs, each on a data folder whose disk cache an earlier start filled (the first start on a fresh folder is
+/// printed apart); against the same executable printing its help (the floor of starting a
 /// .NET process at all). Runs in turns so that all see the same machine. Needs a display.
 /// </summary>
 internal sealed partial class StartupFigures : IFigureSource
@@ -38,6 +39,7 @@ internal sealed partial class StartupFigures : IFigureSource
         if (!hasMenu) context.Log.Write($"bench: the game has no {MenuScene} yet; no menu figure");
         int runs = context.Iterations(3, 5);
         var city = new List<double>();
+        var firstCity = new List<double>();
         var loading = new List<double>();
         var menu = new List<double>();
         var seen = new List<double>();
@@ -49,20 +51,27 @@ internal sealed partial class StartupFigures : IFigureSource
             if (code != 0) throw new InvalidOperationException($"--help exited with {code}: {GameExecutable.Tail(output, 1000)}");
             help.Add(watch.Elapsed.TotalMilliseconds);
 
-            var (first, scene, wall) = Start(context, game, "Bus_GamePlay");
+            // The first start on a fresh data folder makes the city, pictures and music and stores them; every later
+            // start (the one a player waits for each time) reads them back.
+            string folder = context.NewFolder("startup");
+            firstCity.Add(Start(game, "Bus_GamePlay", folder).Scene);
+            var (first, scene, wall) = Start(game, "Bus_GamePlay", folder);
             loading.Add(first);
             city.Add(scene);
             seen.Add(wall);
-            if (hasMenu) menu.Add(Start(context, game, MenuScene).Scene);
+            if (hasMenu) menu.Add(Start(game, MenuScene, folder).Scene);
         }
         context.Log.Write($"bench: {runs} starts of {string.Join(' ', game)} (Bus_GamePlay and MainMenu_Scene) and of --help; " +
-            $"first city frame as the game logs it: {string.Join(", ", city.Select(F))} ms; as seen here (start to the line read): {string.Join(", ", seen.Select(F))} ms");
+            $"first city frame as the game logs it: {string.Join(", ", city.Select(F))} ms; as seen here (start to the line read): {string.Join(", ", seen.Select(F))} ms; " +
+            $"first starts on a fresh data folder: {string.Join(", ", firstCity.Select(F))} ms");
 
         var helpMedian = Percentiles.Of(help, 50);
         var lines = new List<FigureLine>
         {
             new FigureLine("process start to first driving frame with the city drawn", Percentiles.Of(city, 50), "ms",
                 "process start to exit with --help", helpMedian, "ms").WithValueTarget(MaxFirstCityFrameMs),
+            new FigureLine("process start to first driving frame with the city drawn, first start on a fresh data folder (nothing cached yet)", Percentiles.Of(firstCity, 50), "ms",
+                "process start to exit with --help", helpMedian, "ms"),
             new FigureLine("process start to first frame (loading screen)", Percentiles.Of(loading, 50), "ms",
                 "process start to exit with --help", helpMedian, "ms"),
         };
@@ -75,9 +84,9 @@ internal sealed partial class StartupFigures : IFigureSource
     }
 
     /// <summary>Starts the game on a scene and stops it once that scene's first frame is logged.</summary>
-    private static (double First, double Scene, double Wall) Start(BenchContext context, string[] game, string scene)
+    private static (double First, double Scene, double Wall) Start(string[] game, string scene, string dataFolder)
     {
-        using var child = new ChildProcess(game, ["--scene", scene, "--frames", "3000", "--verbose", "--data-dir", context.NewFolder("startup")]);
+        using var child = new ChildProcess(game, ["--scene", scene, "--frames", "3000", "--verbose", "--data-dir", dataFolder]);
         var first = child.WaitForLine(FirstFrameLine(), Timeout);
         var drawn = child.WaitForLine(SceneFrameLine(), Timeout);
         if (first is null || drawn is null || drawn.Value.Match.Groups[1].Value != scene)
