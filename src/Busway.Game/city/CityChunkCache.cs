@@ -8,33 +8,24 @@ internal static class CityChunkCache
     private const string Entry = "city-chunks";
 
     /// <summary>The chunks stored by an earlier run, or null when there are none to trust.</summary>
-    public static List<CityChunk>? Read(DiskCache cache)
+    public static List<CityChunk>? Read(DiskCache cache) => cache.Read(Entry, r =>
     {
-        if (cache.Read(Entry) is not { } payload) return null;
-        try
+        int n = r.Int();
+        if (n < 0 || n > 1_000_000) throw new InvalidDataException($"{n} chunks");
+        var chunks = new List<CityChunk>(n);
+        for (int i = 0; i < n; i++)
         {
-            var r = new CacheReader(payload);
-            int n = r.Int();
-            var chunks = new List<CityChunk>(n);
-            for (int i = 0; i < n; i++)
-            {
-                string name = r.Text();
-                var layer = (ChunkLayer)r.Int();
-                if (!Enum.IsDefined(layer)) throw new InvalidDataException($"chunk {name} has layer {(int)layer}");
-                chunks.Add(new CityChunk(name, layer, GeneratedCodec.ReadMesh(r)));
-            }
-            return r.AtEnd ? chunks : null;
+            string name = r.Text();
+            var layer = (ChunkLayer)r.Int();
+            if (!Enum.IsDefined(layer)) throw new InvalidDataException($"chunk {name} has layer {(int)layer}");
+            chunks.Add(new CityChunk(name, layer, GeneratedCodec.ReadMesh(r)));
         }
-        catch (InvalidDataException)
-        {
-            return null;
-        }
-    }
+        return chunks;
+    });
 
     /// <summary>Stores the chunks for the next run.</summary>
-    public static void Write(DiskCache cache, IReadOnlyList<CityChunk> chunks)
+    public static void Write(DiskCache cache, IReadOnlyList<CityChunk> chunks) => cache.Write(Entry, w =>
     {
-        var w = new CacheWriter();
         w.Int(chunks.Count);
         foreach (var c in chunks)
         {
@@ -42,6 +33,5 @@ internal static class CityChunkCache
             w.Int((int)c.Layer);
             GeneratedCodec.Write(w, c.Mesh);
         }
-        cache.Write(Entry, w.Written);
-    }
+    });
 }

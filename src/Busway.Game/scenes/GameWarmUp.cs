@@ -45,24 +45,12 @@ public static class GameWarmUp
     private static void WarmPictures(DiskCache? cache)
     {
         List<Picture> all = [.. Pictures.Icons, .. Pictures.DriverPortraits, .. Frontend.Art.MenuArt.All];
-        int stored = 0;
-        if (cache?.Read(PicturesEntry) is { } payload)
-        {
-            try
-            {
-                stored = GeneratedCodec.ReadPixels(new CacheReader(payload), all);
-            }
-            catch (InvalidDataException)
-            {
-                stored = 0;
-            }
-        }
-        if (stored == all.Count) return;
+        // A stored set that matches only in part leaves the rest to be made, and the set is stored again.
+        var stored = cache?.Read(PicturesEntry, r => GeneratedCodec.ReadPixels(r, all)) ?? [];
+        foreach (var (picture, pixels) in stored) picture.Preset(pixels);
+        if (stored.Count == all.Count) return;
         Parallel.ForEach(all, p => _ = p.Pixels);
-        if (cache is null) return;
-        var w = new CacheWriter();
-        GeneratedCodec.Write(w, all);
-        cache.Write(PicturesEntry, w.Written);
+        cache?.Write(PicturesEntry, w => GeneratedCodec.Write(w, all));
     }
 
     /// <summary>Waits for the warm-up if one was started; a failure is left for the builder to meet and report.</summary>

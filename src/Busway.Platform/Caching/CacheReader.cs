@@ -1,55 +1,75 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 
 namespace Busway.Platform.Caching;
 
 /// <summary>
-/// Reads a payload written by <see cref="CacheWriter"/>. The payload passed its checksum, so a mismatch here means a
-/// writer and reader out of step: it throws <see cref="InvalidDataException"/>, which callers treat as a miss.
+/// Reads a payload written by <see cref="CacheWriter"/>, straight from the file into the arrays it fills. A count
+/// reaching past the payload's end throws <see cref="InvalidDataException"/>; the cache then reads as missing.
 /// </summary>
-public sealed class CacheReader(byte[] payload)
+public sealed class CacheReader
 {
-    private int _at;
+    private readonly Stream _stream;
+    private readonly IncrementalHash _hash;
+    private readonly long _length;
+    private long _at;
 
-    /// <summary>True once every byte has been read.</summary>
-    public bool AtEnd => _at == payload.Length;
+    internal CacheReader(Stream stream, IncrementalHash hash, long length)
+    {
+        _stream = stream;
+        _hash = hash;
+        _length = length;
+    }
+
+    /// <summary>True once every byte of the payload has been read.</summary>
+    public bool AtEnd => _at == _length;
 
     /// <summary>Reads a 32-bit integer.</summary>
-    public int Int() => MemoryMarshal.Read<int>(Take(sizeof(int)));
+    public int Int()
+    {
+        int value = 0;
+        Bytes(MemoryMarshal.AsBytes(new Span<int>(ref value)));
+        return value;
+    }
 
     /// <summary>Reads a string.</summary>
-    public string Text() => System.Text.Encoding.UTF8.GetString(Take(Count(1)));
+    public string Text()
+    {
+        var bytes = new byte[Count(1)];
+        Bytes(bytes);
+        return System.Text.Encoding.UTF8.GetString(bytes);
+    }
 
     /// <summary>Reads an array written by <see cref="CacheWriter.Array{T}"/>.</summary>
     public T[] Array<T>() where T : unmanaged
     {
-        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
-        int n = Count(size);
-        return MemoryMarshal.Cast<byte, T>(Take(n * size)).ToArray();
+        var values = new T[Count(Unsafe.SizeOf<T>())];
+        Bytes(MemoryMarshal.AsBytes(values.AsSpan()));
+        return values;
     }
 
-    /// <summary>Reads an array written by <see cref="CacheWriter.Array{T}"/> into the end of <paramref name="list"/>.</summary>
+    /// <summary>Reads an array written by <see cref="CacheWriter.Array{T}"/> onto the end of <paramref name="list"/>.</summary>
     public void Into<T>(List<T> list) where T : unmanaged
     {
-        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
-        int n = Count(size);
-        var source = MemoryMarshal.Cast<byte, T>(Take(n * size));
+        int n = Count(Unsafe.SizeOf<T>());
         int start = list.Count;
         CollectionsMarshal.SetCount(list, start + n);
-        source.CopyTo(CollectionsMarshal.AsSpan(list)[start..]);
+        Bytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(list)[start..]));
     }
 
     private int Count(int size)
     {
         int n = Int();
-        if (n < 0 || (long)n * size > payload.Length - _at) throw new InvalidDataException("Cache payload is shorter than its counts say.");
+        if (n < 0 || (long)n * size > _length - _at) throw new InvalidDataException("Cache payload is shorter than its counts say.");
         return n;
     }
 
-    private ReadOnlySpan<byte> Take(int n)
+    private void Bytes(Span<byte> into)
     {
-        if (n > payload.Length - _at) throw new InvalidDataException("Cache payload ended early.");
-        var span = payload.AsSpan(_at, n);
-        _at += n;
-        return span;
+        if (into.Length > _length - _at) throw new InvalidDataException("Cache payload ended early.");
+        _stream.ReadExactly(into);
+        _hash.AppendData(into);
+        _at += into.Length;
     }
 }

@@ -1,33 +1,45 @@
-using System.Buffers;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 
 namespace Busway.Platform.Caching;
 
 /// <summary>Writes a cache payload: little-endian numbers, strings and arrays of plain values, in the order read back.</summary>
 public sealed class CacheWriter
 {
-    private readonly ArrayBufferWriter<byte> _buffer = new(1 << 16);
+    private readonly Stream _stream;
+    private readonly IncrementalHash _hash;
 
-    /// <summary>What has been written so far.</summary>
-    public ReadOnlySpan<byte> Written => _buffer.WrittenSpan;
+    internal CacheWriter(Stream stream, IncrementalHash hash)
+    {
+        _stream = stream;
+        _hash = hash;
+    }
+
+    /// <summary>Bytes written so far.</summary>
+    public long Length { get; private set; }
 
     /// <summary>Writes a 32-bit integer.</summary>
-    public void Int(int value) => Values<int>([value]);
+    public void Int(int value) => Bytes(MemoryMarshal.AsBytes(new ReadOnlySpan<int>(ref value)));
 
     /// <summary>Writes a string (length, then UTF-8).</summary>
     public void Text(string value)
     {
         var bytes = System.Text.Encoding.UTF8.GetBytes(value);
         Int(bytes.Length);
-        _buffer.Write(bytes);
+        Bytes(bytes);
     }
 
     /// <summary>Writes a count, then the values' bytes.</summary>
     public void Array<T>(ReadOnlySpan<T> values) where T : unmanaged
     {
         Int(values.Length);
-        Values(values);
+        Bytes(MemoryMarshal.AsBytes(values));
     }
 
-    private void Values<T>(ReadOnlySpan<T> values) where T : unmanaged => _buffer.Write(MemoryMarshal.AsBytes(values));
+    private void Bytes(ReadOnlySpan<byte> bytes)
+    {
+        _stream.Write(bytes);
+        _hash.AppendData(bytes);
+        Length += bytes.Length;
+    }
 }

@@ -9,11 +9,12 @@ namespace Busway.Platform.Caching;
 /// instead of making it again. Every file carries the key it was made under, which changes whenever the generating
 /// code or the content changes, and a checksum of its payload: a file made under another key, cut short or changed in
 /// any byte reads as missing, and the caller makes the data afresh and writes it again. A cache that cannot be written
-/// (read-only folder, full disk) only costs the time; it never stops the game.
+/// (read-only folder, full disk) only costs the time; it never stops the game. Files are streamed both ways, so
+/// a payload is never held in memory beside the data it holds.
 /// </summary>
 public sealed class DiskCache
 {
-    private static readonly byte[] Magic = "BUSWAYC1"u8.ToArray();
+    private static readonly byte[] Magic = "BUSWAYC2"u8.ToArray();
     private const int KeyLength = 32;
     private const int HashLength = 32;
     private const int HeaderLength = 8 + KeyLength + 8;
@@ -54,50 +55,66 @@ public sealed class DiskCache
         return hash.GetHashAndReset();
     }
 
-    /// <summary>The payload stored as <paramref name="name"/> under this cache's key, or null (missing, stale or damaged).</summary>
-    public byte[]? Read(string name)
+    /// <summary>
+    /// What <paramref name="read"/> makes of the payload stored as <paramref name="name"/> under this cache's key, or
+    /// null when there is none to trust: missing, made under another key, or damaged (a payload that fails its
+    /// checksum, ends early, or that <paramref name="read"/> rejects with <see cref="InvalidDataException"/>).
+    /// </summary>
+    public T? Read<T>(string name, Func<CacheReader, T> read) where T : class
     {
         string path = PathOf(name);
-        byte[] file;
         try
         {
             if (!File.Exists(path)) return null;
-            file = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
+            Span<byte> header = stackalloc byte[HeaderLength];
+            if (file.Length < HeaderLength + HashLength || file.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false) < HeaderLength || !header[..8].SequenceEqual(Magic))
+                return Damaged<T>(name);
+            // Another build or other content: not damage, just out of date.
+            if (!header.Slice(8, KeyLength).SequenceEqual(_key)) return null;
+            long length = BitConverter.ToInt64(header[(8 + KeyLength)..]);
+            if (length < 0 || length != file.Length - HeaderLength - HashLength) return Damaged<T>(name);
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var reader = new CacheReader(file, hash, length);
+            var value = read(reader);
+            if (!reader.AtEnd) return Damaged<T>(name);
+            Span<byte> stored = stackalloc byte[HashLength];
+            file.ReadExactly(stored);
+            return hash.GetHashAndReset().AsSpan().SequenceEqual(stored) ? value : Damaged<T>(name);
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException)
+        {
+            return Damaged<T>(name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log?.Write($"Cache file {name} could not be read ({e.Message}); making it again.");
             return null;
         }
-        var span = file.AsSpan();
-        if (span.Length < HeaderLength + HashLength || !span[..8].SequenceEqual(Magic)) return Damaged(name);
-        // Another build or other content: not damage, just out of date.
-        if (!span.Slice(8, KeyLength).SequenceEqual(_key)) return null;
-        long length = BitConverter.ToInt64(span.Slice(8 + KeyLength, 8));
-        if (length < 0 || length != span.Length - HeaderLength - HashLength) return Damaged(name);
-        var payload = span.Slice(HeaderLength, (int)length);
-        Span<byte> hash = stackalloc byte[HashLength];
-        SHA256.HashData(payload, hash);
-        if (!hash.SequenceEqual(span[^HashLength..])) return Damaged(name);
-        return payload.ToArray();
     }
 
-    /// <summary>Stores <paramref name="payload"/> as <paramref name="name"/>; false (and a log line) when it could not be written.</summary>
-    public bool Write(string name, ReadOnlySpan<byte> payload)
+    /// <summary>Stores what <paramref name="write"/> writes as <paramref name="name"/>; false (and a log line) when it could not be written.</summary>
+    public bool Write(string name, Action<CacheWriter> write)
     {
+        ArgumentNullException.ThrowIfNull(write);
         string path = PathOf(name);
         // Written beside and moved into place, so a run stopped half-way leaves the old file or none, never half a one.
         string temp = $"{path}.{Environment.ProcessId}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1 << 16))
             {
-                f.Write(Magic);
-                f.Write(_key);
-                f.Write(BitConverter.GetBytes((long)payload.Length));
-                f.Write(payload);
-                f.Write(SHA256.HashData(payload));
+                file.Write(Magic);
+                file.Write(_key);
+                file.Write(new byte[8]);
+                using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                var writer = new CacheWriter(file, hash);
+                write(writer);
+                file.Write(hash.GetHashAndReset());
+                // The length goes in the header once it is known.
+                file.Position = 8 + KeyLength;
+                file.Write(BitConverter.GetBytes(writer.Length));
             }
             File.Move(temp, path, overwrite: true);
             return true;
@@ -130,7 +147,7 @@ public sealed class DiskCache
         }
     }
 
-    private byte[]? Damaged(string name)
+    private T? Damaged<T>(string name) where T : class
     {
         _log?.Write($"Cache file {name} is damaged; making it again.");
         return null;

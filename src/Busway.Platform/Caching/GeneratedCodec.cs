@@ -62,21 +62,23 @@ public static class GeneratedCodec
     }
 
     /// <summary>
-    /// Hands each picture the pixels stored for it (same name and size) and returns how many it matched; the rest make
-    /// theirs when first used, as without a cache.
+    /// The stored pixels of those <paramref name="pictures"/> whose name and size match an entry, to be handed over
+    /// with <see cref="Picture.Preset"/> once the whole payload has passed its checksum; the rest make theirs when
+    /// first used, as without a cache.
     /// </summary>
-    public static int ReadPixels(CacheReader r, IReadOnlyList<Picture> pictures)
+    public static List<(Picture Picture, Rgba[] Pixels)> ReadPixels(CacheReader r, IReadOnlyList<Picture> pictures)
     {
         var byName = new Dictionary<string, Picture>(StringComparer.Ordinal);
         foreach (var p in pictures) byName.TryAdd(p.Name, p);
-        int n = r.Int(), matched = 0;
+        int n = r.Int();
+        var found = new List<(Picture, Rgba[])>();
         for (int i = 0; i < n; i++)
         {
             string name = r.Text();
             int width = r.Int(), height = r.Int();
             var pixels = r.Array<Rgba>();
-            if (byName.TryGetValue(name, out var p) && p.Width == width && p.Height == height && p.Preset(pixels)) matched++;
+            if (byName.TryGetValue(name, out var p) && p.Width == width && p.Height == height && pixels.Length == width * height) found.Add((p, pixels));
         }
-        return matched;
+        return found;
     }
 }

@@ -25,18 +25,19 @@ public class DiskCacheTests
         mesh.Uvs.AddRange(Enumerable.Repeat(new Vector2(0.5f, 1), mesh.VertexCount));
         var clip = new AudioClip("tone", [0f, 0.5f, -1f, 0.25f], 22050);
         var picture = new Picture("dot", 2, 1, _ => [Rgba.Red, Rgba.White]);
-        var w = new CacheWriter();
-        GeneratedCodec.Write(w, mesh);
-        GeneratedCodec.Write(w, clip);
-        GeneratedCodec.Write(w, [picture]);
-        Assert.True(cache.Write("things", w.Written));
+        Assert.True(cache.Write("things", w =>
+        {
+            GeneratedCodec.Write(w, mesh);
+            GeneratedCodec.Write(w, clip);
+            GeneratedCodec.Write(w, [picture]);
+        }));
 
-        var r = new CacheReader(new DiskCache(folder.Path, "key"u8).Read("things")!);
-        var mesh2 = GeneratedCodec.ReadMesh(r);
-        var clip2 = GeneratedCodec.ReadClip(r);
         var fresh = new Picture("dot", 2, 1, _ => throw new InvalidOperationException("the stored pixels should be used"));
-        Assert.Equal(1, GeneratedCodec.ReadPixels(r, [fresh, new Picture("other", 1, 1, _ => [Rgba.Black])]));
-        Assert.True(r.AtEnd);
+        var (mesh2, clip2, pixels) = new DiskCache(folder.Path, "key"u8).Read("things", r =>
+            (GeneratedCodec.ReadMesh(r), GeneratedCodec.ReadClip(r), GeneratedCodec.ReadPixels(r, [fresh, new Picture("other", 1, 1, _ => [Rgba.Black])])).ToTuple())!;
+        Assert.Equal(fresh, Assert.Single(pixels).Picture);
+        Assert.True(fresh.Preset(pixels[0].Pixels));
+        Assert.False(fresh.Preset(pixels[0].Pixels));
 
         Assert.Equal(mesh.Name, mesh2.Name);
         Assert.Equal(mesh.Positions, mesh2.Positions);
@@ -54,12 +55,12 @@ public class DiskCacheTests
     public void A_file_made_under_another_key_is_a_miss_and_is_replaced_by_the_next_write()
     {
         using var folder = new TempFolder();
-        new DiskCache(folder.Path, "old build"u8).Write("city", [1, 2, 3]);
+        new DiskCache(folder.Path, "old build"u8).Write("city", w => w.Array<int>([1, 2, 3]));
         var cache = new DiskCache(folder.Path, "new build"u8);
-        Assert.Null(cache.Read("city"));
-        cache.Write("city", [4, 5]);
-        Assert.Equal([4, 5], cache.Read("city"));
-        Assert.Null(new DiskCache(folder.Path, "old build"u8).Read("city"));
+        Assert.Null(cache.Read("city", r => r.Array<int>()));
+        cache.Write("city", w => w.Array<int>([4, 5]));
+        Assert.Equal([4, 5], cache.Read("city", r => r.Array<int>())!);
+        Assert.Null(new DiskCache(folder.Path, "old build"u8).Read("city", r => r.Array<int>()));
     }
 
     [Theory]
@@ -74,7 +75,8 @@ public class DiskCacheTests
         var log = new Lines();
         var cache = new DiskCache(folder.Path, "key"u8, log);
         byte[] payload = [.. Enumerable.Range(0, 100).Select(i => (byte)i)];
-        cache.Write("pictures", payload);
+        void Write(CacheWriter w) => w.Array<byte>(payload);
+        cache.Write("pictures", Write);
         string path = Path.Combine(folder.Path, "pictures.cache");
         var bytes = File.ReadAllBytes(path);
         switch (damage)
@@ -87,10 +89,10 @@ public class DiskCacheTests
         }
         File.WriteAllBytes(path, bytes);
 
-        Assert.Null(cache.Read("pictures"));
+        Assert.Null(cache.Read("pictures", r => r.Array<byte>()));
         Assert.Contains(log.All, l => l.Contains("pictures") && l.Contains("damaged"));
-        Assert.True(cache.Write("pictures", payload));
-        Assert.Equal(payload, cache.Read("pictures"));
+        Assert.True(cache.Write("pictures", Write));
+        Assert.Equal(payload, cache.Read("pictures", r => r.Array<byte>()));
     }
 
     [Fact]
@@ -102,10 +104,10 @@ public class DiskCacheTests
         File.WriteAllText(blocked, "");
         var log = new Lines();
         var cache = new DiskCache(blocked, "key"u8, log);
-        Assert.False(cache.Write("city", [1]));
-        Assert.Null(cache.Read("city"));
+        Assert.False(cache.Write("city", w => w.Int(1)));
+        Assert.Null(cache.Read("city", r => r.Text()));
         Assert.Contains(log.All, l => l.Contains("could not be written"));
-        Assert.Throws<ArgumentException>(() => cache.Write("../escape", [1]));
+        Assert.Throws<ArgumentException>(() => cache.Write("../escape", w => w.Int(1)));
     }
 
     [Fact]
@@ -122,9 +124,14 @@ public class DiskCacheTests
     }
 
     [Fact]
-    public void A_reader_out_of_step_with_its_payload_says_so()
+    public void A_reader_out_of_step_with_its_writer_reads_as_damaged()
     {
-        var r = new CacheReader([5, 0, 0, 0, 1]);
-        Assert.Throws<InvalidDataException>(() => r.Array<int>());
+        using var folder = new TempFolder();
+        var log = new Lines();
+        var cache = new DiskCache(folder.Path, "key"u8, log);
+        cache.Write("music-0", w => w.Array<int>([1, 2]));
+        Assert.Null(cache.Read("music-0", r => r.Array<long>()));
+        Assert.Null(cache.Read("music-0", r => (object)r.Int()));
+        Assert.Equal(2, log.All.Count(l => l.Contains("damaged")));
     }
 }

@@ -70,26 +70,9 @@ public static class GameSounds
     private static AudioClip Stored(string entry, Func<AudioClip> make)
     {
         var cache = _cache;
-        if (cache?.Read(entry) is { } payload)
-        {
-            try
-            {
-                var r = new CacheReader(payload);
-                var clip = GeneratedCodec.ReadClip(r);
-                if (r.AtEnd) return clip;
-            }
-            catch (InvalidDataException)
-            {
-                // Made again below.
-            }
-        }
+        if (cache?.Read(entry, GeneratedCodec.ReadClip) is { } stored) return stored;
         var made = make();
-        if (cache is not null)
-        {
-            var w = new CacheWriter();
-            GeneratedCodec.Write(w, made);
-            cache.Write(entry, w.Written);
-        }
+        cache?.Write(entry, w => GeneratedCodec.Write(w, made));
         return made;
     }
 
