@@ -40,7 +40,7 @@ public sealed unsafe class LightingShader : IDisposable
             vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
             float lit = mode.x * (1.0 - mode.y);
             // Snow lies on roofs, bus tops and tree crowns (the ground beside the roads has a mesh of its own).
-            float snow = cover.x * smoothstep(0.35, 0.8, n.y) * smoothstep(2.0, 2.6, p.y) * lit;
+            float snow = cover.x * smoothstep(0.2, 0.6, n.y) * smoothstep(2.0, 2.6, p.y) * lit;
             base.rgb = mix(base.rgb, vec3(0.92, 0.94, 0.98), snow);
             // Wet road and pavements are darker.
             float wet = cover.y * smoothstep(0.8, 0.95, n.y) * (1.0 - smoothstep(0.4, 0.8, p.y)) * lit;

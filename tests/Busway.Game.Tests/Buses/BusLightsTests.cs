@@ -40,6 +40,18 @@ public class BusLightsTests
     }
 
     [Fact]
+    public void The_lights_answer_to_the_keys_they_are_rebound_to()
+    {
+        var (f, lights, _) = Drive();
+        Assert.True(f.Host.Runtime.Bindings.TryBindKey(InputAction.Headlights, 0, Key.K, out var refusal), refusal);
+
+        f.Host.Press(BusLightKeys.Headlights);
+        Assert.False(lights.Headlights);
+        f.Host.Press(Key.K);
+        Assert.True(lights.Headlights);
+    }
+
+    [Fact]
     public void An_indicator_blinks_at_its_period_with_a_click_at_each_change_and_only_on_its_side()
     {
         var (f, lights, parts) = Drive();

@@ -3,8 +3,8 @@ using Busway.Platform.Input;
 namespace Busway.Game.Driving.Buses;
 
 /// <summary>
-/// The keys and pad buttons of the bus's lights and horn, read in this one place so a binding map can take
-/// them over without touching the lights themselves.
+/// The bus's lights and horn as the player asks for them, read in this one place through the binding map, so a
+/// rebinding on the controls page takes effect at once. The constants are the default keys.
 /// </summary>
 public static class BusLightKeys
 {
@@ -26,15 +26,16 @@ public static class BusLightKeys
     /// <summary>Horn on the pad: pressing the left stick.</summary>
     public const GamepadButton HornPad = GamepadButton.LeftStickPress;
 
-    /// <summary>What the player asked of the lights this frame.</summary>
-    public static BusLightInput Read(InputState input)
+    /// <summary>What the player asked of the lights this frame, by the keys and pad controls bound to them.</summary>
+    public static BusLightInput Read(InputBindings bindings, InputState input)
     {
+        ArgumentNullException.ThrowIfNull(bindings);
         ArgumentNullException.ThrowIfNull(input);
         return new BusLightInput(
-            input.WasPressed(Headlights),
-            input.WasPressed(IndicatorLeft),
-            input.WasPressed(IndicatorRight),
-            input.WasPressed(Hazard),
-            input.IsDown(Horn) || input.IsDown(HornPad));
+            bindings.WasPressed(InputAction.Headlights, input),
+            bindings.WasPressed(InputAction.IndicatorLeft, input),
+            bindings.WasPressed(InputAction.IndicatorRight, input),
+            bindings.WasPressed(InputAction.Hazard, input),
+            bindings.IsDown(InputAction.Horn, input));
     }
 }

@@ -125,7 +125,7 @@ public sealed class BusLights : Behaviour
         bool driving = Clock.Scale > 0 && _vehicle is { Enabled: true } && !Platform.Ui.UiSystem.IsModalOpen(Scene);
         if (driving)
         {
-            var ask = BusLightKeys.Read(Runtime.Input);
+            var ask = BusLightKeys.Read(Runtime.Bindings, Runtime.Input);
             if (ask.Headlights) SetHeadlights(!_headlights);
             if (ask.IndicatorLeft) ToggleIndicator(IndicatorSide.Left);
             if (ask.IndicatorRight) ToggleIndicator(IndicatorSide.Right);
