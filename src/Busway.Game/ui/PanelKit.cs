@@ -36,6 +36,8 @@ public static class PanelKit
     {
         var panel = Panel(canvas, name, UiRect.Fill(), Backdrop, 0).Object;
         var card = Panel(panel, "Card", At(Anchor.Center, 0, 0, width, height), Card, 26).Object;
+        // A large UI size or a small window must not push a card's buttons off the screen.
+        card.Get<UiRect>()!.ShrinkToFit = true;
         panel.Hide();
         return new ModalParts(panel, card);
     }

@@ -81,6 +81,7 @@ public sealed partial class Runtime
     {
         if (IsShutDown) return;
         Clock.BeginFrame(unscaledDelta);
+        Input.ApplyCapture();
         RunStarts();
         Ui.UiSystem.Process(this);
         RunPhysics();

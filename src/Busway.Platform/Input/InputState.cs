@@ -15,6 +15,8 @@ public sealed class InputState
     private int _pointerChangeCount;
     // Stick and trigger values of the previous frame: left X, left Y, right X, right Y, left trigger, right trigger.
     private readonly float[] _prevAxes = new float[6];
+    private Key _capturedKey;
+    private PadControl _capturedPad = PadControl.None;
 
     /// <summary>Pointer position in window pixels.</summary>
     public Vector2 Pointer { get; set; } = new(-1, -1);
@@ -130,6 +132,58 @@ public sealed class InputState
         }
         pad = PadControl.None;
         return false;
+    }
+
+    /// <summary>True while a rebinding waits for the next key or pad control (see <see cref="BeginCapture"/>).</summary>
+    public bool IsCapturing { get; private set; }
+
+    /// <summary>
+    /// Waits for the next key or pad control pressed: at the start of the frame it arrives, it is taken for
+    /// <see cref="TryTakeCaptured"/> and hidden from everything else that frame, so a menu or a shortcut does not
+    /// also act on it (Esc reaches the rebinding as a key, not as "back").
+    /// </summary>
+    public void BeginCapture()
+    {
+        IsCapturing = true;
+        _capturedKey = Key.None;
+        _capturedPad = PadControl.None;
+    }
+
+    /// <summary>Stops waiting without taking anything.</summary>
+    public void CancelCapture()
+    {
+        IsCapturing = false;
+        _capturedKey = Key.None;
+        _capturedPad = PadControl.None;
+    }
+
+    /// <summary>What the capture took, once: a key or a pad control (the other is none).</summary>
+    public bool TryTakeCaptured(out Key key, out PadControl pad)
+    {
+        key = _capturedKey;
+        pad = _capturedPad;
+        _capturedKey = Key.None;
+        _capturedPad = PadControl.None;
+        return key != Key.None || pad != PadControl.None;
+    }
+
+    /// <summary>Takes the frame's first press for a waiting capture (the runtime calls it before anything reads input).</summary>
+    internal void ApplyCapture()
+    {
+        if (!IsCapturing) return;
+        if (TryGetPressedKey(out var key)) _capturedKey = key;
+        else if (TryGetPressedPad(out var pad)) _capturedPad = pad;
+        else return;
+        IsCapturing = false;
+        Array.Clear(_pressed);
+        Array.Clear(_padPressed);
+        // A stick that crossed halfway this frame must not read as a press either.
+        _prevAxes[0] = PadSteer;
+        _prevAxes[1] = PadVertical;
+        _prevAxes[2] = PadLookX;
+        _prevAxes[3] = PadLookY;
+        _prevAxes[4] = PadBrake;
+        _prevAxes[5] = PadThrottle;
     }
 
     /// <summary>Sets a key's held state; a change to down marks it pressed this frame.</summary>

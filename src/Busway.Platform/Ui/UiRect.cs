@@ -18,6 +18,12 @@ public sealed class UiRect : Component
     /// <summary>Extra offset applied by a scrollbar to scrolled content, in reference pixels.</summary>
     public Vector2 ScrollOffset { get; set; }
 
+    /// <summary>
+    /// Drawn smaller, about its centre and with everything on it, when it would not fit inside its parent (a card
+    /// on a small window or under a large UI scale).
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Multiplies this widget's and its children's opacity.</summary>
     public float Alpha { get; set; } = 1;
 

@@ -22,20 +22,12 @@ public static class UiSystem
     /// <summary>Widgets of the last layout in drawing order (back to front). Do not modify.</summary>
     public static IReadOnlyList<UiRect> DrawList(Scene scene) => StateOf(scene).DrawList;
 
-    /// <summary>Smallest layout, in reference pixels, that a UI scale above 100% may shrink the screen to: the largest panels still fit.</summary>
-    public static Vector2 MinimumLayout { get; } = new(960, 600);
-
     /// <summary>
     /// The window pixels per reference pixel for a screen size: the window's own fit of the 1280 x 720 layout times
-    /// the player's <see cref="Canvas.UiScale"/>, but never so large that the largest panels no longer fit.
+    /// the player's <see cref="Canvas.UiScale"/>. Panels marked <see cref="UiRect.ShrinkToFit"/> still fit the window.
     /// </summary>
-    public static float ScaleFor(Vector2 screen)
-    {
-        float fit = MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y);
-        float scale = fit * Canvas.UiScale;
-        if (Canvas.UiScale > 1) scale = MathF.Min(scale, MathF.Max(fit, MathF.Min(screen.X / MinimumLayout.X, screen.Y / MinimumLayout.Y)));
-        return MathF.Max(0.1f, scale);
-    }
+    public static float ScaleFor(Vector2 screen) =>
+        MathF.Max(0.1f, MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y) * Canvas.UiScale);
 
     /// <summary>Focuses a text field (typing goes to it).</summary>
     public static void Focus(Scene scene, TextField? field)
@@ -71,10 +63,12 @@ public static class UiSystem
         foreach (var c in s.Canvases) if (c.Object.IsShownInHierarchy) s.SortScratch.Add(c);
         // Stable by sort order, then creation order.
         s.SortScratch.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Object.CreationIndex.CompareTo(b.Object.CreationIndex));
-        foreach (var c in s.SortScratch) LayoutNode(s, c.Object, refRect, scale, 1f, 1f, null);
+        foreach (var c in s.SortScratch) LayoutNode(s, c.Object, refRect, scale, Vector2.Zero, 1f, 1f, null);
     }
 
-    private static void LayoutNode(UiState s, SceneObject o, RectF parent, float scale, float pulse, float alpha, RectF? clip)
+    // Screen position = reference position * scale + shift; a shrink-to-fit panel lowers the scale for its subtree
+    // about its own centre.
+    private static void LayoutNode(UiState s, SceneObject o, RectF parent, float scale, Vector2 shift, float pulse, float alpha, RectF? clip)
     {
         var rect = parent;
         var ui = o.Get<UiRect>();
@@ -87,7 +81,17 @@ public static class UiSystem
             if (p is not null && p.IsActiveAndEnabled) pulse *= p.Current;
             alpha *= ui.Alpha;
             ui.ReferenceRect = rect;
-            var screenRect = new RectF(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale).ScaledAboutCenter(pulse);
+            if (ui.ShrinkToFit && rect.Width > 0 && rect.Height > 0)
+            {
+                float k = MathF.Min(1f, MathF.Min(parent.Width / rect.Width, parent.Height / rect.Height));
+                if (k < 1f)
+                {
+                    var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                    shift += centre * scale * (1 - k);
+                    scale *= k;
+                }
+            }
+            var screenRect = new RectF(rect.X * scale + shift.X, rect.Y * scale + shift.Y, rect.Width * scale, rect.Height * scale).ScaledAboutCenter(pulse);
             ui.ScreenRect = screenRect;
             ui.Scale = scale * pulse;
             ui.EffectiveAlpha = alpha;
@@ -101,7 +105,7 @@ public static class UiSystem
         for (int i = 0; i < children.Count; i++)
         {
             var c = children[i];
-            if (c.IsShownInHierarchy) LayoutNode(s, c, rect, scale, pulse, alpha, clip);
+            if (c.IsShownInHierarchy) LayoutNode(s, c, rect, scale, shift, pulse, alpha, clip);
         }
     }
 

@@ -8,9 +8,9 @@ namespace Busway.Game.Tests.Frontend;
 /// <summary>A fresh game on one of the front-end scenes, past its first frame, and a player's pointer.</summary>
 internal sealed class Menus
 {
-    public Menus(string scene, Action<GameFixture>? setUp = null, int memoryMb = 8192)
+    public Menus(string scene, Action<GameFixture>? setUp = null, int memoryMb = 8192, IKeyValueStore? store = null)
     {
-        Game = new GameFixture();
+        Game = new GameFixture(store);
         Device.SystemMemoryMb = memoryMb;
         setUp?.Invoke(Game);
         Game.Host.Load(scene);

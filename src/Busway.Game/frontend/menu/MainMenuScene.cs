@@ -122,7 +122,7 @@ public static class MainMenuScene
 
         nav.back = () =>
             profile.profileMenuPanel.IsShown ? (ProgressStore.GetInt(StoreKeys.Profile) != 0 ? profile.CreateProfileBtn : null)
-            : settings.Panel.IsShown ? settings.Panel.Hide
+            : settings.Panel.IsShown ? settings.Back
             : reward.DailyRewardPanel.IsShown ? reward.DailyRewardPanel.Hide
             : exitPanel.IsShown ? Named(MainMenu_Controller.Buttons.No)
             : Named(MainMenu_Controller.Buttons.Exit);

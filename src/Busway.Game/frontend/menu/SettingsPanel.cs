@@ -9,11 +9,30 @@ using static Busway.Game.Ui.UiKit;
 
 namespace Busway.Game.Frontend;
 
-/// <summary>Builds the settings panel (volumes, control scheme, quality) with its controller.</summary>
+/// <summary>Builds the settings panel (volumes, control scheme, quality, frame rate) with its controller, and the controls page it opens.</summary>
 public static class SettingsPanel
 {
-    /// <summary>The panel (hidden at load) and its controller.</summary>
-    public readonly record struct Built(SceneObject Panel, SettingsSoundControl Control);
+    /// <summary>The panel (hidden at load), its controller and the controls page (hidden, opened from the panel).</summary>
+    public readonly record struct Built(SceneObject Panel, SettingsSoundControl Control, ControlsPageControl Controls)
+    {
+        /// <summary>What Esc does while the panel is up: cancel a rebinding, leave the controls page, or close the panel.</summary>
+        public Action Back
+        {
+            get
+            {
+                var (panel, controls) = (Panel, Controls);
+                return () =>
+                {
+                    if (controls.IsWaiting) controls.Cancel();
+                    else if (controls.Object.IsShown) controls.Object.Hide();
+                    else panel.Hide();
+                };
+            }
+        }
+    }
+
+    /// <summary>The frame-rate choices in the order of the row's buttons.</summary>
+    public static readonly int[] FrameRates = [30, 60, 120, 144, FrameRateCap.Unlimited];
 
     /// <summary>
     /// Adds the panel under <paramref name="canvas"/>; the music source and the effect sources are the scene's.
@@ -22,7 +41,7 @@ public static class SettingsPanel
     /// </summary>
     public static Built Build(SceneObject canvas, SceneObject? music, List<SceneObject> effects, SceneObject? host = null)
     {
-        var (panel, card) = Modal(canvas, "SettingsPanel", 820, 580);
+        var (panel, card) = Modal(canvas, "SettingsPanel", 820, 660);
         Title(card, "SETTINGS", 50, TextDark);
         var coins = Panel(card, "Coins", At(Anchor.TopLeft, 110, 50, 170, 48), BarDark, 24);
         coins.Rect.BlocksPointer = false;
@@ -36,25 +55,45 @@ public static class SettingsPanel
             coinText = coinLabel,
         });
 
-        control.musicSlider = SliderRow(card, "Music", 128, Pictures.Music, "MUSIC");
-        control.soundSlider = SliderRow(card, "Sound", 192, MenuArt.Speaker, "EFFECTS");
+        control.musicSlider = SliderRow(card, "Music", 120, Pictures.Music, "MUSIC");
+        control.soundSlider = SliderRow(card, "Sound", 180, MenuArt.Speaker, "EFFECTS");
         control.musicSlider.ValueChanged += _ => control.OnMusicSliderValueChange();
         control.soundSlider.ValueChanged += _ => control.OnSoundSliderValueChange();
 
-        DarkText(card, "ControlsCaption", At(Anchor.Top, 0, 250, 700, 30), "DRIVING CONTROLS", 20, Muted);
-        control.buttonControl = OptionButton(card, "Buttons", At(Anchor.Top, -230, 318, 200, 96), AccentDark, Pictures.ArrowRight, "BUTTONS", () => control.SetRCCControls(0), 20);
-        control.steeringControl = OptionButton(card, "Steering", At(Anchor.Top, 0, 318, 200, 96), AccentDark, Pictures.SteeringWheel, "WHEEL", () => control.SetRCCControls(1), 20);
-        control.tiltControl = OptionButton(card, "Tilt", At(Anchor.Top, 230, 318, 200, 96), AccentDark, MenuArt.Person, "MOUSE", () => control.SetRCCControls(2), 20);
+        DarkText(card, "ControlsCaption", At(Anchor.Top, 0, 230, 700, 30), "DRIVING CONTROLS", 20, Muted);
+        control.buttonControl = OptionButton(card, "Buttons", At(Anchor.Top, -230, 292, 200, 86), AccentDark, Pictures.ArrowRight, "BUTTONS", () => control.SetRCCControls(0), 20);
+        control.steeringControl = OptionButton(card, "Steering", At(Anchor.Top, 0, 292, 200, 86), AccentDark, Pictures.SteeringWheel, "WHEEL", () => control.SetRCCControls(1), 20);
+        control.tiltControl = OptionButton(card, "Tilt", At(Anchor.Top, 230, 292, 200, 86), AccentDark, MenuArt.Person, "MOUSE", () => control.SetRCCControls(2), 20);
 
-        DarkText(card, "QualityCaption", At(Anchor.Top, 0, 394, 700, 30), "GRAPHICS", 20, Muted);
-        control.lowBtn = OptionButton(card, "Low", At(Anchor.Top, -230, 444, 200, 56), Slate, null, "LOW", () => control.PickQualitySettings(0), 22);
-        control.mediumBtn = OptionButton(card, "Medium", At(Anchor.Top, 0, 444, 200, 56), Slate, null, "MEDIUM", () => control.PickQualitySettings(1), 22);
-        control.highBtn = OptionButton(card, "High", At(Anchor.Top, 230, 444, 200, 56), Slate, null, "HIGH", () => control.PickQualitySettings(2), 22);
+        DarkText(card, "QualityCaption", At(Anchor.Top, 0, 356, 700, 30), "GRAPHICS", 20, Muted);
+        control.lowBtn = OptionButton(card, "Low", At(Anchor.Top, -230, 400, 200, 50), Slate, null, "LOW", () => control.PickQualitySettings(0), 22);
+        control.mediumBtn = OptionButton(card, "Medium", At(Anchor.Top, 0, 400, 200, 50), Slate, null, "MEDIUM", () => control.PickQualitySettings(1), 22);
+        control.highBtn = OptionButton(card, "High", At(Anchor.Top, 230, 400, 200, 50), Slate, null, "HIGH", () => control.PickQualitySettings(2), 22);
 
-        MenuButton(card, "Done", At(Anchor.Bottom, 0, -44, 220, 58), Good, MenuArt.Check, "DONE", panel.Hide, 24);
+        DarkText(card, "FrameRateCaption", At(Anchor.Top, 0, 448, 700, 30), "FRAME RATE", 20, Muted);
+        for (int i = 0; i < FrameRates.Length; i++)
+        {
+            int cap = FrameRates[i];
+            string caption = cap == FrameRateCap.Unlimited ? "NO LIMIT" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            control.frameRateButtons.Add(OptionButton(card, "Fps" + caption, At(Anchor.Top, (i - 2) * 134, 490, 124, 46), Slate, null, caption, () => control.PickFrameRate(cap), 20));
+        }
+
+        var controls = ControlsPage.Build(canvas);
+        MenuButton(card, "Controls", At(Anchor.Bottom, -130, -44, 240, 58), AccentDark, MenuArt.Gear, "CONTROLS", controls.Object.Show, 22);
+        MenuButton(card, "Done", At(Anchor.Bottom, 130, -44, 220, 58), Good, MenuArt.Check, "DONE", panel.Hide, 24);
         var close = RoundButton(card, "Close", At(Anchor.TopRight, -40, 40, 52, 52), Slate, MenuArt.Close, panel.Hide);
         _ = close;
-        return new Built(panel, control);
+        // The controls page closes with the panel.
+        panel.Add(new ClosesWith { other = controls.Object });
+        return new Built(panel, control, controls);
+    }
+
+    /// <summary>Hides another panel when this one is hidden.</summary>
+    private sealed class ClosesWith : Behaviour
+    {
+        public SceneObject other = null!;
+
+        protected override void OnHidden() => other?.Hide();
     }
 
     private static Slider SliderRow(SceneObject card, string name, float y, Picture icon, string caption)

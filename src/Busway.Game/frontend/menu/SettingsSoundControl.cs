@@ -32,6 +32,8 @@ public sealed class SettingsSoundControl : Behaviour
     public SceneObject bgSoungSource = null!;
     public List<SceneObject> SoungEffectSource = [];
     public Label coinText = null!;
+    /// <summary>The frame-rate buttons, in the order of <see cref="SettingsPanel.FrameRates"/>.</summary>
+    public List<SceneObject> frameRateButtons = [];
     public int soundEffectIndex;
 
     private int _shownCoins = int.MinValue;
@@ -73,6 +75,7 @@ public sealed class SettingsSoundControl : Behaviour
             Driving.StoredIndex.LogOnce(Runtime, $"Stored \"{StoreKeys.GameQuality}\" = {quality} is not a quality (0 to 2); the quality is left as it is.");
         }
 
+        MarkFrameRate(FrameRateSetting.Read());
         RefreshDrivingControls();
         musicSlider.Value = ProgressStore.GetFloat(StoreKeys.MusicVolume);
         soundSlider.Value = ProgressStore.GetFloat(StoreKeys.SoundVolume);
@@ -125,6 +128,19 @@ public sealed class SettingsSoundControl : Behaviour
         Mark(mediumBtn).SetShown(q == 1);
         Mark(highBtn).SetShown(q == 2);
         Runtime.Services.Quality.Level = QualityLevels[q];
+    }
+
+    /// <summary>Picks a frame-rate cap (30, 60, 120, 144 or 0 for none), stored and applied at once.</summary>
+    public void PickFrameRate(int cap)
+    {
+        FrameRateSetting.Write(Runtime, cap);
+        MarkFrameRate(Runtime.FrameRateCap);
+    }
+
+    private void MarkFrameRate(int cap)
+    {
+        for (int i = 0; i < frameRateButtons.Count && i < SettingsPanel.FrameRates.Length; i++)
+            Mark(frameRateButtons[i]).SetShown(SettingsPanel.FrameRates[i] == cap);
     }
 
     private void RefreshDrivingControls()
