@@ -22,7 +22,10 @@ internal static class BusCabinMesh
     private static readonly Rgba Seat = new(54, 70, 140);
 
     /// <summary>Where the speedometer's needle turns, in the bus's frame, and which way its face looks (towards the driver).</summary>
-    public static Vector3 DialCentre(BusLayout b) => new(b.DriverEye.X, b.DriverEye.Y - 0.335f, DashBackZ(b) - 0.012f);
+    public static Vector3 DialCentre(BusLayout b) => new(b.DriverEye.X + InstrumentsRight, b.DriverEye.Y - 0.32f, DashBackZ(b) - 0.012f);
+
+    // The instruments sit a little to the driver's right, where the on-screen speedometer does not cover them.
+    private const float InstrumentsRight = 0.28f;
 
     /// <summary>Radius of the speedometer's face.</summary>
     public const float DialRadius = 0.075f;
@@ -79,7 +82,7 @@ internal static class BusCabinMesh
         float dashTop = DashTopY(b), dashBack = DashBackZ(b);
         MeshKit.Box(mb, new Vector3(-hw, b.FloorY, dashBack), new Vector3(hw, dashTop - 0.03f, front), Dash);
         MeshKit.Box(mb, new Vector3(-hw, dashTop - 0.03f, dashBack - 0.04f), new Vector3(hw, dashTop, front), DashTop);
-        float ex = b.DriverEye.X;
+        float ex = b.DriverEye.X + InstrumentsRight;
         MeshKit.Box(mb, new Vector3(ex - 0.19f, dashTop - 0.03f, dashBack), new Vector3(ex + 0.19f, HoodTopY(b), dashBack + 0.3f), Dash);
         MeshKit.Box(mb, new Vector3(ex - 0.21f, HoodTopY(b), dashBack - 0.06f), new Vector3(ex + 0.21f, HoodTopY(b) + 0.03f, dashBack + 0.3f), DashTop);
 

@@ -16,9 +16,9 @@ namespace Busway.Game.Frontend;
 public static class ControlsPage
 {
     /// <summary>Size of the page's card in reference pixels.</summary>
-    public static readonly Vector2 CardSize = new(1060, 660);
+    public static readonly Vector2 CardSize = new(1060, 620);
 
-    private const float RowTop = 190, RowPitch = 35;
+    private const float RowTop = 164, RowPitch = 31;
 
     /// <summary>The tabs and the actions on each (the rest of the page is the mouse and display tab).</summary>
     public static readonly (string Caption, InputAction[] Actions)[] Tabs =
@@ -63,14 +63,14 @@ public static class ControlsPage
     public static ControlsPageControl Build(SceneObject canvas)
     {
         var (panel, card) = Modal(canvas, "ControlsPanel", CardSize.X, CardSize.Y);
-        Title(card, "CONTROLS", 46, TextDark, 44);
+        Title(card, "CONTROLS", 42, TextDark, 40);
         var control = panel.Add(new ControlsPageControl());
 
         for (int t = 0; t < Tabs.Length; t++)
         {
             int tab = t;
             float x = (t - (Tabs.Length - 1) / 2f) * 250;
-            control.tabButtons.Add(OptionButton(card, "Tab" + t, At(Anchor.Top, x, 104, 236, 50), Slate, null, Tabs[t].Caption, () => control.ShowTab(tab), 19));
+            control.tabButtons.Add(OptionButton(card, "Tab" + t, At(Anchor.Top, x, 92, 236, 44), Slate, null, Tabs[t].Caption, () => control.ShowTab(tab), 19));
             var page = Group(card, "Page" + t, UiRect.Fill());
             page.Get<UiRect>()!.BlocksPointer = false;
             control.pages.Add(page);
@@ -84,10 +84,10 @@ public static class ControlsPage
             DarkText(control.pages[2], "ZoomHint", At(Anchor.Top, 0, y + 30, 900, 30), "CHASE CAMERA NEARER OR FARTHER: MOUSE WHEEL", 18, Muted);
         }
 
-        control.status = DarkText(card, "Status", At(Anchor.Bottom, 0, -100, 980, 30), "", 19, Muted);
-        MenuButton(card, "Reset", At(Anchor.Bottom, -170, -44, 300, 56), Bad, null, "RESET TO DEFAULTS", control.ResetToDefaults, 20);
-        MenuButton(card, "Done", At(Anchor.Bottom, 170, -44, 220, 56), Good, MenuArt.Check, "DONE", panel.Hide, 22);
-        RoundButton(card, "Close", At(Anchor.TopRight, -40, 40, 52, 52), Slate, MenuArt.Close, panel.Hide);
+        control.status = DarkText(card, "Status", At(Anchor.Bottom, 0, -82, 980, 28), "", 18, Muted);
+        MenuButton(card, "Reset", At(Anchor.Bottom, -170, -38, 300, 52), Bad, null, "RESET TO DEFAULTS", control.ResetToDefaults, 20);
+        MenuButton(card, "Done", At(Anchor.Bottom, 170, -38, 220, 52), Good, MenuArt.Check, "DONE", panel.Hide, 22);
+        RoundButton(card, "Close", At(Anchor.TopRight, -38, 38, 50, 50), Slate, MenuArt.Close, panel.Hide);
         return control;
     }
 
@@ -95,24 +95,24 @@ public static class ControlsPage
     {
         // Column heads over the rows (a row is 980 wide, centred on the card).
         float left = (CardSize.X - 980) / 2;
-        DarkText(page, "ActionHead", At(Anchor.TopLeft, left + 170, RowTop - 30, 320, 26), "ACTION", 16, Muted, TextAlign.Left);
-        DarkText(page, "KeyHead", At(Anchor.TopLeft, left + 450, RowTop - 30, 170, 26), "KEY", 16, Muted);
-        DarkText(page, "Key2Head", At(Anchor.TopLeft, left + 630, RowTop - 30, 170, 26), "SECOND KEY", 16, Muted);
-        DarkText(page, "PadHead", At(Anchor.TopLeft, left + 855, RowTop - 30, 230, 26), "GAMEPAD", 16, Muted);
+        DarkText(page, "ActionHead", At(Anchor.TopLeft, left + 170, RowTop - 27, 320, 26), "ACTION", 15, Muted, TextAlign.Left);
+        DarkText(page, "KeyHead", At(Anchor.TopLeft, left + 450, RowTop - 27, 170, 26), "KEY", 15, Muted);
+        DarkText(page, "Key2Head", At(Anchor.TopLeft, left + 630, RowTop - 27, 170, 26), "SECOND KEY", 15, Muted);
+        DarkText(page, "PadHead", At(Anchor.TopLeft, left + 855, RowTop - 27, 230, 26), "GAMEPAD", 15, Muted);
         for (int i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
             float y = RowTop + i * RowPitch;
-            var row = Panel(page, action.ToString(), At(Anchor.Top, 0, y, 980, RowPitch - 4), Row, 8).Object;
+            var row = Panel(page, action.ToString(), At(Anchor.Top, 0, y, 980, RowPitch - 3), Row, 8).Object;
             row.Get<UiRect>()!.BlocksPointer = false;
-            DarkText(row, "Name", At(Anchor.Left, 170, 0, 300, 28), Caption(action), 18, TextDark, TextAlign.Left);
+            DarkText(row, "Name", At(Anchor.Left, 170, 0, 300, 28), Caption(action), 17, TextDark, TextAlign.Left);
             var slots = new Label[3];
             float[] xs = [-40, 140, 365];
             float[] ws = [170, 170, 230];
             for (int s = 0; s < 3; s++)
             {
                 int slot = s;
-                var b = Button(row, s == 2 ? "Pad" : s == 0 ? "Key" : "Key2", At(Anchor.Center, xs[s], 0, ws[s], RowPitch - 8), AccentDark, () => control.Listen(action, slot), caption: "", captionSize: 17, corner: 8);
+                var b = Button(row, s == 2 ? "Pad" : s == 0 ? "Key" : "Key2", At(Anchor.Center, xs[s], 0, ws[s], RowPitch - 6), AccentDark, () => control.Listen(action, slot), caption: "", captionSize: 16, corner: 8);
                 slots[s] = b.Object.FindChild("Caption")!.Get<Label>()!;
             }
             control.rows.Add(new ControlsPageControl.Row(action, slots[0], slots[1], slots[2]));

@@ -41,7 +41,7 @@ public static class SettingsPanel
     /// </summary>
     public static Built Build(SceneObject canvas, SceneObject? music, List<SceneObject> effects, SceneObject? host = null)
     {
-        var (panel, card) = Modal(canvas, "SettingsPanel", 820, 660);
+        var (panel, card) = Modal(canvas, "SettingsPanel", 820, 596);
         Title(card, "SETTINGS", 50, TextDark);
         var coins = Panel(card, "Coins", At(Anchor.TopLeft, 110, 50, 170, 48), BarDark, 24);
         coins.Rect.BlocksPointer = false;
@@ -55,32 +55,32 @@ public static class SettingsPanel
             coinText = coinLabel,
         });
 
-        control.musicSlider = SliderRow(card, "Music", 120, Pictures.Music, "MUSIC");
-        control.soundSlider = SliderRow(card, "Sound", 180, MenuArt.Speaker, "EFFECTS");
+        control.musicSlider = SliderRow(card, "Music", 112, Pictures.Music, "MUSIC");
+        control.soundSlider = SliderRow(card, "Sound", 168, MenuArt.Speaker, "EFFECTS");
         control.musicSlider.ValueChanged += _ => control.OnMusicSliderValueChange();
         control.soundSlider.ValueChanged += _ => control.OnSoundSliderValueChange();
 
-        DarkText(card, "ControlsCaption", At(Anchor.Top, 0, 230, 700, 30), "DRIVING CONTROLS", 20, Muted);
-        control.buttonControl = OptionButton(card, "Buttons", At(Anchor.Top, -230, 292, 200, 86), AccentDark, Pictures.ArrowRight, "BUTTONS", () => control.SetRCCControls(0), 20);
-        control.steeringControl = OptionButton(card, "Steering", At(Anchor.Top, 0, 292, 200, 86), AccentDark, Pictures.SteeringWheel, "WHEEL", () => control.SetRCCControls(1), 20);
-        control.tiltControl = OptionButton(card, "Tilt", At(Anchor.Top, 230, 292, 200, 86), AccentDark, MenuArt.Person, "MOUSE", () => control.SetRCCControls(2), 20);
+        DarkText(card, "ControlsCaption", At(Anchor.Top, 0, 212, 700, 28), "DRIVING CONTROLS", 20, Muted);
+        control.buttonControl = OptionButton(card, "Buttons", At(Anchor.Top, -230, 266, 200, 80), AccentDark, Pictures.ArrowRight, "BUTTONS", () => control.SetRCCControls(0), 20);
+        control.steeringControl = OptionButton(card, "Steering", At(Anchor.Top, 0, 266, 200, 80), AccentDark, Pictures.SteeringWheel, "WHEEL", () => control.SetRCCControls(1), 20);
+        control.tiltControl = OptionButton(card, "Tilt", At(Anchor.Top, 230, 266, 200, 80), AccentDark, MenuArt.Person, "MOUSE", () => control.SetRCCControls(2), 20);
 
-        DarkText(card, "QualityCaption", At(Anchor.Top, 0, 356, 700, 30), "GRAPHICS", 20, Muted);
-        control.lowBtn = OptionButton(card, "Low", At(Anchor.Top, -230, 400, 200, 50), Slate, null, "LOW", () => control.PickQualitySettings(0), 22);
-        control.mediumBtn = OptionButton(card, "Medium", At(Anchor.Top, 0, 400, 200, 50), Slate, null, "MEDIUM", () => control.PickQualitySettings(1), 22);
-        control.highBtn = OptionButton(card, "High", At(Anchor.Top, 230, 400, 200, 50), Slate, null, "HIGH", () => control.PickQualitySettings(2), 22);
+        DarkText(card, "QualityCaption", At(Anchor.Top, 0, 326, 700, 28), "GRAPHICS", 20, Muted);
+        control.lowBtn = OptionButton(card, "Low", At(Anchor.Top, -230, 366, 200, 48), Slate, null, "LOW", () => control.PickQualitySettings(0), 22);
+        control.mediumBtn = OptionButton(card, "Medium", At(Anchor.Top, 0, 366, 200, 48), Slate, null, "MEDIUM", () => control.PickQualitySettings(1), 22);
+        control.highBtn = OptionButton(card, "High", At(Anchor.Top, 230, 366, 200, 48), Slate, null, "HIGH", () => control.PickQualitySettings(2), 22);
 
-        DarkText(card, "FrameRateCaption", At(Anchor.Top, 0, 448, 700, 30), "FRAME RATE", 20, Muted);
+        DarkText(card, "FrameRateCaption", At(Anchor.Top, 0, 410, 700, 28), "FRAME RATE", 20, Muted);
         for (int i = 0; i < FrameRates.Length; i++)
         {
             int cap = FrameRates[i];
             string caption = cap == FrameRateCap.Unlimited ? "NO LIMIT" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            control.frameRateButtons.Add(OptionButton(card, "Fps" + caption, At(Anchor.Top, (i - 2) * 134, 490, 124, 46), Slate, null, caption, () => control.PickFrameRate(cap), 20));
+            control.frameRateButtons.Add(OptionButton(card, "Fps" + caption, At(Anchor.Top, (i - 2) * 134, 450, 124, 44), Slate, null, caption, () => control.PickFrameRate(cap), 20));
         }
 
         var controls = ControlsPage.Build(canvas);
-        MenuButton(card, "Controls", At(Anchor.Bottom, -130, -44, 240, 58), AccentDark, MenuArt.Gear, "CONTROLS", controls.Object.Show, 22);
-        MenuButton(card, "Done", At(Anchor.Bottom, 130, -44, 220, 58), Good, MenuArt.Check, "DONE", panel.Hide, 24);
+        MenuButton(card, "Controls", At(Anchor.Bottom, -130, -42, 240, 56), AccentDark, MenuArt.Gear, "CONTROLS", controls.Object.Show, 22);
+        MenuButton(card, "Done", At(Anchor.Bottom, 130, -42, 220, 56), Good, MenuArt.Check, "DONE", panel.Hide, 24);
         var close = RoundButton(card, "Close", At(Anchor.TopRight, -40, 40, 52, 52), Slate, MenuArt.Close, panel.Hide);
         _ = close;
         // The controls page closes with the panel.
