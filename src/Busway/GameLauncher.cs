@@ -54,6 +54,8 @@ public sealed class GameLauncher(LaunchOptions options, long startTicks)
                 return ExitCodes.BadArguments;
             }
             runtime.FrameRateCap = FrameRateSetting.Read();
+            // Again after the typed settings, which may have set a binding or the UI size.
+            if (options.Sets.Count > 0) ControlSettings.Load(runtime);
             StoreNoticePanel.ShowOnFirstScreen(runtime, store.Notices, BootScene.Name);
             // Generated art is kept in the data folder, keyed by this build's code and the content it was made from.
             var cache = new DiskCache(Path.Combine(dataDir, "cache"), DiskCache.KeyFor([typeof(GameContent).Assembly, typeof(Runtime).Assembly], contentDir), log);

@@ -23,11 +23,30 @@ public static class UiSystem
     public static IReadOnlyList<UiRect> DrawList(Scene scene) => StateOf(scene).DrawList;
 
     /// <summary>
-    /// The window pixels per reference pixel for a screen size: the window's own fit of the 1280 x 720 layout times
-    /// the player's <see cref="Canvas.UiScale"/>. Panels marked <see cref="UiRect.ShrinkToFit"/> still fit the window.
+    /// Smallest layout, in reference pixels, a UI scale above 100% may shrink the screen to: the screens are laid out
+    /// for 1280 x 720 with widgets anchored to its edges, and below this they start to cover one another.
     /// </summary>
-    public static float ScaleFor(Vector2 screen) =>
-        MathF.Max(0.1f, MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y) * Canvas.UiScale);
+    public static Vector2 MinimumLayout { get; } = new(1024, 576);
+
+    /// <summary>
+    /// The window pixels per reference pixel for a screen size: the window's own fit of the 1280 x 720 layout times
+    /// the player's <see cref="Canvas.UiScale"/>, a larger UI going only as far as <see cref="MinimumLayout"/>
+    /// allows. Panels marked <see cref="UiRect.ShrinkToFit"/> still fit the window.
+    /// </summary>
+    public static float ScaleFor(Vector2 screen)
+    {
+        float fit = MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y);
+        float scale = fit * Canvas.UiScale;
+        if (Canvas.UiScale > 1) scale = MathF.Min(scale, MathF.Max(fit, MathF.Min(screen.X / MinimumLayout.X, screen.Y / MinimumLayout.Y)));
+        return MathF.Max(0.1f, scale);
+    }
+
+    /// <summary>The UI scale in effect on a screen of that size (below <see cref="Canvas.UiScale"/> where the layout would not fit).</summary>
+    public static float EffectiveUiScale(Vector2 screen)
+    {
+        float fit = MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y);
+        return fit > 0 ? ScaleFor(screen) / fit : Canvas.UiScale;
+    }
 
     /// <summary>Focuses a text field (typing goes to it).</summary>
     public static void Focus(Scene scene, TextField? field)

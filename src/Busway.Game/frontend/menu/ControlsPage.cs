@@ -135,9 +135,9 @@ public static class ControlsPage
     {
         var row = Panel(page, name + "Row", At(Anchor.Top, 0, y, 900, 54), Row, 14).Object;
         DarkText(row, "Caption", At(Anchor.Left, 150, 0, 260, 40), caption, 20, TextDark, TextAlign.Left);
-        value = DarkText(row, "Value", At(Anchor.Right, -70, 0, 120, 40), "", 20, TextDark, TextAlign.Right);
+        value = DarkText(row, "Value", At(Anchor.Right, -110, 0, 200, 40), "", 19, TextDark, TextAlign.Right);
         var sliderObject = row.CreateChild(name + "Slider");
-        sliderObject.Add(At(Anchor.Center, 60, 0, 380, 30));
+        sliderObject.Add(At(Anchor.Center, 20, 0, 360, 30));
         return sliderObject.Add(new Slider { Min = min, Max = max });
     }
 }

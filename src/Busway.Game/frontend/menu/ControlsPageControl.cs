@@ -46,7 +46,6 @@ public sealed class ControlsPageControl : Behaviour
     {
         ShowTab(_tab);
         Refresh();
-        Say("CLICK A KEY TO CHANGE IT, THEN PRESS THE NEW KEY", UiKit.TextDark);
     }
 
     /// <inheritdoc/>
@@ -57,6 +56,8 @@ public sealed class ControlsPageControl : Behaviour
     {
         Cancel();
         _tab = Math.Clamp(tab, 0, Math.Max(0, pages.Count - 1));
+        if (status is not null)
+            Say(_tab == pages.Count - 1 ? "DRAG A SLIDER: THE CHANGE APPLIES AT ONCE" : "CLICK A KEY TO CHANGE IT, THEN PRESS THE NEW KEY", UiKit.TextDark);
         for (int i = 0; i < pages.Count; i++) pages[i].SetShown(i == _tab);
         for (int i = 0; i < tabButtons.Count; i++) tabButtons[i].GetChild(0).SetShown(i == _tab);
     }
@@ -233,7 +234,13 @@ public sealed class ControlsPageControl : Behaviour
 
     private void ShowUiScale()
     {
-        if (uiScaleValue is not null) uiScaleValue.Text = ControlSettings.UiScalePercent.ToString(CultureInfo.InvariantCulture) + "%";
+        if (uiScaleValue is null) return;
+        int chosen = ControlSettings.UiScalePercent;
+        int shown = (int)MathF.Round(UiSystem.EffectiveUiScale(Runtime.ScreenSize) * 100);
+        // A window too small for the whole of a larger UI gets as much of it as fits; say so.
+        uiScaleValue.Text = shown < chosen
+            ? $"{chosen.ToString(CultureInfo.InvariantCulture)}% ({shown.ToString(CultureInfo.InvariantCulture)}% FITS)"
+            : chosen.ToString(CultureInfo.InvariantCulture) + "%";
     }
 
     private static string Describe(Binding b) =>
