@@ -117,7 +117,7 @@ public sealed class AudioMixer
             if (src.MainPlaying && clip is not null)
             {
                 double step = (double)clip.SampleRate / sampleRate * src.Pitch;
-                bool more = Render(output, clip.Samples, ref src.MainPosition, step, src.Loop, left, right);
+                bool more = Render(output, clip.Pcm, ref src.MainPosition, step, src.Loop, left, right);
                 if (!more) { src.MainPlaying = false; src.MainPosition = 0; }
             }
 
@@ -126,7 +126,7 @@ public sealed class AudioMixer
             {
                 ref var voice = ref shots[v];
                 double step = (double)voice.Clip.SampleRate / sampleRate * src.Pitch;
-                if (!Render(output, voice.Clip.Samples, ref voice.Position, step, false, left * voice.VolumeScale, right * voice.VolumeScale))
+                if (!Render(output, voice.Clip.Pcm, ref voice.Position, step, false, left * voice.VolumeScale, right * voice.VolumeScale))
                     src.RemoveOneShotAt(v);
             }
         }
@@ -149,7 +149,7 @@ public sealed class AudioMixer
 
     /// <summary>Adds one voice into the mix with linear interpolation; false once a non-looping voice has ended.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool Render(Span<float> output, ReadOnlySpan<float> data, ref double position, double step, bool loop, float left, float right)
+    private static bool Render(Span<float> output, ReadOnlySpan<short> data, ref double position, double step, bool loop, float left, float right)
     {
         int n = data.Length;
         if (n == 0) return false;
@@ -166,7 +166,7 @@ public sealed class AudioMixer
             float frac = (float)(pos - i);
             float a = data[i];
             float b = i + 1 < n ? data[i + 1] : loop ? data[0] : 0f;
-            float v = a + (b - a) * frac;
+            float v = (a + (b - a) * frac) * (1f / AudioClip.FullScale);
             output[2 * f] += v * left;
             output[2 * f + 1] += v * right;
             pos += step;

@@ -36,7 +36,7 @@ public static class GeneratedCodec
     {
         w.Text(clip.Name);
         w.Int(clip.SampleRate);
-        w.Array(clip.Samples);
+        w.Array(clip.Pcm);
     }
 
     /// <summary>Reads a clip written by <see cref="Write(CacheWriter, AudioClip)"/>.</summary>
@@ -45,7 +45,7 @@ public static class GeneratedCodec
         string name = r.Text();
         int rate = r.Int();
         if (rate < AudioClip.MinSampleRate || rate > AudioClip.MaxSampleRate) throw new InvalidDataException($"Cached clip {name} has rate {rate}.");
-        return AudioClip.Adopt(name, r.Array<float>(), rate);
+        return AudioClip.AdoptPcm(name, r.Array<short>(), rate);
     }
 
     /// <summary>Writes the pictures' names, sizes and pixels (each made now if it was not yet).</summary>

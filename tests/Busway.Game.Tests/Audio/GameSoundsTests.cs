@@ -8,8 +8,8 @@ public class GameSoundsTests
     // Normalised correlation of two clips over their common length: near 1 for the same sound.
     private static double Similarity(AudioClip a, AudioClip b)
     {
-        var x = a.Samples;
-        var y = b.Samples;
+        var x = a.CopySamples();
+        var y = b.CopySamples();
         int n = Math.Min(x.Length, y.Length);
         double xy = 0, xx = 0, yy = 0;
         for (int i = 0; i < n; i++)
@@ -24,7 +24,7 @@ public class GameSoundsTests
     // A loop's last sample must flow into its first as smoothly as nearly all neighbouring samples do.
     private static void AssertSeamless(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = clip.CopySamples();
         var steps = new float[s.Length - 1];
         for (int i = 1; i < s.Length; i++) steps[i - 1] = Math.Abs(s[i] - s[i - 1]);
         Array.Sort(steps);
@@ -72,7 +72,7 @@ public class GameSoundsTests
             Assert.True(clip.Peak() <= 1f, $"{clip.Name} clips");
             Assert.InRange(clip.Length, 0.05f, 3f);
             if (loops.Contains(clip)) AssertSeamless(clip);
-            else Assert.True(Math.Abs(clip.Samples[0]) < 0.01f && Math.Abs(clip.Samples[^1]) < 0.01f, $"{clip.Name} starts or ends with a click");
+            else Assert.True(Math.Abs(clip[0]) < 0.01f && Math.Abs(clip[clip.SampleCount - 1]) < 0.01f, $"{clip.Name} starts or ends with a click");
         }
 
         var voices = fx.PickVoices.Concat(fx.DropVoices).ToList();

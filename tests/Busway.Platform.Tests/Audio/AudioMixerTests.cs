@@ -103,7 +103,8 @@ public class AudioMixerTests
         src.Play();
         var mixed = Mix(host, 400, outRate);
         for (int f = 10; f < 400; f += 37)
-            Assert.Equal((float)(f * step / 8000), mixed[2 * f], 4);
+            // Within a step of the clips' 16-bit samples.
+            Assert.Equal((float)(f * step / 8000), mixed[2 * f], 1e-4f);
         Assert.Equal(400 * step / clipRate, src.Time, 4);
     }
 
@@ -133,5 +134,15 @@ public class AudioMixerTests
         Assert.True(src.IsPlaying);
         Assert.Equal(0f, src.Time);
         Assert.Equal(0.5f, Mix(host, 10)[0], 3);
+    }
+
+    [Fact]
+    public void Clips_are_kept_as_16_bit_samples_clipped_to_full_scale_with_bad_values_silent()
+    {
+        var clip = new AudioClip("edge", [2f, -2f, float.NaN, float.PositiveInfinity, 0.5f, -0.25f], 22050);
+        Assert.Equal(new short[] { 32767, -32767, 0, 0, 16384, -8192 }, clip.Pcm.ToArray());
+        Assert.Equal(0.5f, clip[4], 4);
+        Assert.Equal(1f, clip.Peak());
+        Assert.Equal([1f, -1f, 0f, 0f], clip.CopySamples()[..4]);
     }
 }

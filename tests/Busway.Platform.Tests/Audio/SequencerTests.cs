@@ -21,7 +21,7 @@ public class SequencerTests
         var clip = seq.Render("loop", 4);
 
         Assert.Equal(22050 * 2, clip.SampleCount);
-        var s = clip.Samples;
+        var s = clip.CopySamples();
         Assert.True(Rms(s[..2000]) > 0.01f, "the last note's release should wrap to the start");
         Assert.True(Rms(s[8000..10000]) < 1e-4f, "between the tail and the first note it is silent");
         Assert.True(Rms(s[11100..13000]) > 0.1f, "the first note sounds at beat 1");
@@ -29,7 +29,7 @@ public class SequencerTests
 
         var once = seq.Render("once", 4, loop: false);
         Assert.True(once.SampleCount > clip.SampleCount);
-        Assert.True(Rms(once.Samples[..2000]) < 1e-4f);
+        Assert.True(Rms(once.CopySamples()[..2000]) < 1e-4f);
     }
 
     [Fact]

@@ -53,11 +53,15 @@ public class SpatialSoundTests
     public void A_plain_source_sounds_the_same_anywhere_and_so_does_a_spatial_one_without_a_camera()
     {
         var (host, plain) = Host(spatial: false);
-        Assert.Equal((0.4f, 0.4f), Level(host, new Vector3(60, 0, 0), plain));
+        var (pl, pr) = Level(host, new Vector3(60, 0, 0), plain);
+        Assert.Equal(0.4f, pl, 1e-4f);
+        Assert.Equal(0.4f, pr, 1e-4f);
 
         var (alone, spatial) = Host(spatial: true);
         alone.Scene.Find("camera")!.Hide();
-        Assert.Equal((0.4f, 0.4f), Level(alone, new Vector3(60, 0, 0), spatial));
+        var (sl, sr) = Level(alone, new Vector3(60, 0, 0), spatial);
+        Assert.Equal(0.4f, sl, 1e-4f);
+        Assert.Equal(0.4f, sr, 1e-4f);
     }
 
     [Fact]

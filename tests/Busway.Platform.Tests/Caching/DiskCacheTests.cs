@@ -47,7 +47,7 @@ public class DiskCacheTests
         Assert.Equal(mesh.Indices, mesh2.Indices);
         Assert.Equal((mesh.BoundsMin, mesh.BoundsMax), (mesh2.BoundsMin, mesh2.BoundsMax));
         Assert.Equal((clip.Name, clip.SampleRate), (clip2.Name, clip2.SampleRate));
-        Assert.Equal(clip.Samples.ToArray(), clip2.Samples.ToArray());
+        Assert.Equal(clip.Pcm.ToArray(), clip2.Pcm.ToArray());
         Assert.Equal(picture.Pixels, fresh.Pixels);
     }
 
