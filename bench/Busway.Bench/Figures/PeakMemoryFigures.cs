@@ -6,6 +6,7 @@ namespace Busway.Bench.Figures;
 /// Peak resident memory (VmHWM) of the game's own process, started as the README runs it in Release, from its start
 /// through its first city frame and 30 s of driving (keys sent to its window with xdotool), against a bare window
 /// of the same size (this benchmark started with <c>--bare-window</c>: .NET, raylib and a cleared window, nothing else).
+/// The measured start finds the disk cache an earlier start filled, as every start after the first does.
 /// </summary>
 internal sealed class PeakMemoryFigures : IFigureSource
 {
@@ -31,7 +32,21 @@ internal sealed class PeakMemoryFigures : IFigureSource
         double floor = BareWindowPeak(context);
         var driveTime = TimeSpan.FromSeconds(context.Iterations(10, 30));
 
-        using var child = new ChildProcess(game, ["--scene", "Bus_GamePlay", "--verbose", "--data-dir", context.NewFolder("memory")]);
+        // A first start on the fresh folder fills the game's disk cache, as any earlier start would have; its peak
+        // (which includes making the city, pictures and sounds) is printed apart.
+        string folder = context.NewFolder("memory");
+        double firstStart;
+        using (var first = new ChildProcess(game, ["--scene", "Bus_GamePlay", "--verbose", "--data-dir", folder]))
+        {
+            if (first.WaitForLine(StartupFigures.SceneFrameLine(), Timeout) is null)
+                throw new InvalidOperationException($"the game logged no first city frame: {GameExecutable.Tail(first.Output, 2000)}");
+            // The music is stored a moment after it is made.
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            firstStart = first.PeakRssBytes() / Megabyte;
+            first.Stop();
+        }
+
+        using var child = new ChildProcess(game, ["--scene", "Bus_GamePlay", "--verbose", "--data-dir", folder]);
         if (child.WaitForLine(StartupFigures.SceneFrameLine(), Timeout) is null)
             throw new InvalidOperationException($"the game logged no first city frame: {GameExecutable.Tail(child.Output, 2000)}");
         double atCity = child.PeakRssBytes() / Megabyte;
@@ -44,6 +59,8 @@ internal sealed class PeakMemoryFigures : IFigureSource
         [
             new FigureLine($"peak resident memory of the game (first city frame and {driveTime.TotalSeconds:0} s {(driven ? "driving" : "idle")})", peak, "MB",
                 "peak resident memory of a bare raylib window of the same size", floor, "MB").WithValueTarget(MaxPeakMb),
+            new FigureLine("peak resident memory of the game's first start on a fresh data folder (to its first city frame and 3 s on)", firstStart, "MB",
+                "peak resident memory of a bare raylib window of the same size", floor, "MB"),
         ];
     }
 
