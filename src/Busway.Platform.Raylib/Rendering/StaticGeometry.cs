@@ -79,8 +79,7 @@ public sealed class StaticGeometry : IDisposable
             if (group is not null) Reuses++;
             else if (TakePrepared(found) is { } prepared)
             {
-                group = new Group(found);
-                foreach (var (kind, chunk) in prepared) group.Chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind));
+                group = prepared;
                 PreparedUses++;
                 Builds++;
             }
@@ -146,6 +145,7 @@ public sealed class StaticGeometry : IDisposable
     public void Prepare(Scene? building)
     {
         if (building is null || ReferenceEquals(building, _scene)) return;
+        UploadSome(UploadSlice);
         var (main, _) = Collect(building, _stack);
         if (main.Count == 0 || _groups.Exists(g => g.Matches(main))) return;
         if (_preparing is { } p && p.Group.Matches(main)) return;
@@ -153,6 +153,7 @@ public sealed class StaticGeometry : IDisposable
         _lastLook = new Group(main);
         if (!stable) return;
         var snapshot = new Group(main);
+        DropPrepared();
         float cell = CellSize;
         int maxCells = MaxCellsPerSide;
         _preparing = (snapshot, Task.Run(() =>
@@ -170,23 +171,63 @@ public sealed class StaticGeometry : IDisposable
         }));
     }
 
-    /// <summary>The background merge of exactly these renderers with their meshes unchanged, waited for if still running; else null.</summary>
-    private List<(StaticChunkKind, MeshChunk)>? TakePrepared(List<Found> found)
+    // Loading frames hand a few milliseconds each to sending a finished background merge to the GPU, so the
+    // scene's first frame finds most of it there.
+    private static readonly TimeSpan UploadSlice = TimeSpan.FromMilliseconds(3);
+
+    private int _uploaded;
+
+    private void UploadSome(TimeSpan budget)
+    {
+        if (_preparing is not { Merge.IsCompletedSuccessfully: true } p) return;
+        var chunks = p.Merge.Result;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_uploaded < chunks.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
+        {
+            var (kind, chunk) = chunks[_uploaded];
+            p.Group.Chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind));
+            // The CPU copy is done with once it is on the GPU.
+            chunks[_uploaded++] = (kind, null!);
+        }
+    }
+
+    private void DropPrepared()
+    {
+        _preparing?.Group.Dispose();
+        _preparing = null;
+        _uploaded = 0;
+    }
+
+    /// <summary>
+    /// The background merge of exactly these renderers with their meshes unchanged, waited for if still running and
+    /// its remaining chunks uploaded; else null.
+    /// </summary>
+    private Group? TakePrepared(List<Found> found)
     {
         if (_preparing is not { } p || !p.Group.Matches(found)) return null;
-        _preparing = null;
         _lastLook = null;
         try
         {
-            var chunks = p.Merge.GetAwaiter().GetResult();
-            foreach (var f in found) if (f.Mesh.Version != f.Version) return null;
-            return chunks;
+            p.Merge.Wait();
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
+        catch (AggregateException e) when (e.InnerException is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
         {
             // A mesh was being changed while the worker read it: merge here instead.
+            DropPrepared();
             return null;
         }
+        foreach (var f in found)
+        {
+            if (f.Mesh.Version != f.Version)
+            {
+                DropPrepared();
+                return null;
+            }
+        }
+        UploadSome(TimeSpan.MaxValue);
+        _preparing = null;
+        _uploaded = 0;
+        return p.Group;
     }
 
     /// <summary>One shown static renderer: what is drawn, where, and how.</summary>
@@ -346,6 +387,7 @@ public sealed class StaticGeometry : IDisposable
 
     private void Release()
     {
+        DropPrepared();
         foreach (var g in _groups) g.Dispose();
         _groups.Clear();
         _chunks.Clear();
