@@ -57,8 +57,9 @@ public static class GameWarmUp
     public static void Wait() => Wait(Timeout.InfiniteTimeSpan);
 
     /// <summary>
-    /// Waits at most <paramref name="timeout"/>; true once the warm-up is over (or none was started). A builder
-    /// running behind the loading screen yields between short waits, so the screen keeps drawing meanwhile.
+    /// Waits at most <paramref name="timeout"/> (twice over: for the art, then for the sound effects); true once the
+    /// warm-up is over (or none was started). A builder running behind the loading screen yields between short
+    /// waits, so the screen keeps drawing meanwhile.
     /// </summary>
     public static bool Wait(TimeSpan timeout)
     {
@@ -66,7 +67,7 @@ public static class GameWarmUp
         lock (Gate) t = _task;
         try
         {
-            return t is null || t.Wait(timeout);
+            return (t is null || t.Wait(timeout)) && GameSounds.WaitForEffects(timeout);
         }
         catch (AggregateException)
         {

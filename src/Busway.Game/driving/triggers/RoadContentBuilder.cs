@@ -20,10 +20,10 @@ public static class RoadContentBuilder
     private const float PickupScale = 1.6f;
 
     /// <summary>Builds the road content on the built <paramref name="city"/>; the route levels build their own stops and service stations.</summary>
-    public static TrafficAndPickups Build(Scene scene, GamePlayManager manager, CityObjects city, LevelTable table, LevelContainers containers, int trafficCars)
+    /// <remarks>The traffic is built beforehand, as a step of its own behind the loading screen.</remarks>
+    public static TrafficAndPickups Build(Scene scene, GamePlayManager manager, CityObjects city, LevelTable table, LevelContainers containers, TrafficSystem traffic)
     {
         var map = city.Map;
-        var traffic = TrafficBuilder.Build(scene, map, trafficCars, scene.Runtime.Services.Log);
 
         var layout = PickupLayout.For(map);
         var content = scene.Create("RoadContent");

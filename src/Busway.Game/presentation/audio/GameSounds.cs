@@ -30,9 +30,30 @@ public static class GameSounds
     private static readonly Lock WarmLock = new();
     [KeptAcrossRuns("the sounds are synthesised once per process")]
     private static Task? _warm;
+    [KeptAcrossRuns("the sounds are synthesised once per process")]
+    private static Task? _effects;
 
     /// <summary>The effects (made now if <see cref="Warm"/> has not finished them yet).</summary>
     public static SoundEffectSet Effects => EffectSet.Value;
+
+    /// <summary>
+    /// Waits at most <paramref name="timeout"/> for the warm-up's effects; true once they are made or when no warm-up
+    /// is making them (then <see cref="Effects"/> makes them on the spot).
+    /// </summary>
+    public static bool WaitForEffects(TimeSpan timeout)
+    {
+        Task? t;
+        lock (WarmLock) t = _effects;
+        try
+        {
+            return t is null || t.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            // Asking for the effects meets the same fault and reports it.
+            return true;
+        }
+    }
 
     /// <summary>True once everything is made.</summary>
     public static bool IsReady => EffectSet.IsValueCreated && MusicClips.All(m => m.IsValueCreated);
@@ -47,7 +68,8 @@ public static class GameSounds
         {
             if (_warm is not null) return _warm;
             _cache = cache;
-            var jobs = new List<Task> { Task.Run(() => _ = EffectSet.Value) };
+            _effects = Task.Run(() => _ = EffectSet.Value);
+            var jobs = new List<Task> { _effects };
             foreach (var m in MusicClips) jobs.Add(Task.Run(() => _ = m.Value));
             return _warm = Task.WhenAll(jobs);
         }

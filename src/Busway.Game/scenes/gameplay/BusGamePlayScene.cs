@@ -3,6 +3,7 @@ using Busway.Game.Content;
 using Busway.Game.Driving;
 using Busway.Game.Driving.Buses;
 using Busway.Game.Driving.Flying;
+using Busway.Game.Driving.Traffic;
 using Busway.Game.Levels;
 using Busway.Game.Levels.Manoeuvre;
 using Busway.Game.Presentation;
@@ -57,7 +58,9 @@ public static class BusGamePlayScene
         yield return 0.65f;
 
         // The service volumes go into the route levels, so the road content follows the containers.
-        RoadContentBuilder.Build(scene, manager, city, content.Levels, levels, options.TrafficCars);
+        var traffic = TrafficBuilder.Build(scene, content.City, options.TrafficCars, scene.Runtime.Services.Log);
+        yield return 0.67f;
+        RoadContentBuilder.Build(scene, manager, city, content.Levels, levels, traffic);
         yield return 0.7f;
 
         // The HUD's camera button cycles this camera, so the camera is built before the HUD.
