@@ -4,6 +4,7 @@ using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Cameras;
 using Busway.Platform.Input;
+using Busway.Platform.Rendering;
 
 namespace Busway.Game.Driving;
 
@@ -91,7 +92,9 @@ public sealed class BusCameraSetup : Behaviour
                 _cabin = Cockpit.For(target, parts.Definition);
             }
         }
-        if (_cabin is { IsDestroyed: false } && _fitted is { } bus) Cockpit.Show(bus, _cabin, chase.View == ChaseView.Cockpit && Object.IsShown);
+        // Only while this camera is the one drawing: the win's orbiting camera shows the bus from outside.
+        if (_cabin is { IsDestroyed: false } && _fitted is { } bus)
+            Cockpit.Show(bus, _cabin, chase.View == ChaseView.Cockpit && Camera.Main(Scene) == Object.Get<Camera>());
         if (_marker is null || _marker.IsDestroyed) return;
         bool fromAbove = chase.View is ChaseView.Top or ChaseView.HighRear;
         if (fromAbove != _marker.IsShown)

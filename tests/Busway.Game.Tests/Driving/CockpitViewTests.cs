@@ -35,6 +35,16 @@ public class CockpitViewTests
             Assert.False(bus.FindChild("Body")!.IsShown, $"{name}: the shell still covers the road");
             Assert.True(bus.FindChild(Cockpit.Name)!.IsShown, $"{name}: no cabin");
         }
+        // Another camera drawing (the win's orbit) sees the bus from outside: the shell comes back.
+        var other = game.Host.Scene.Create("OtherCamera");
+        other.Tag = "MainCamera";
+        other.Add(new Platform.Rendering.Camera { Depth = 50 });
+        game.Host.Step();
+        Assert.True(chase.Target!.FindChild("Body")!.IsShown);
+        other.Hide();
+        game.Host.Step();
+        Assert.False(chase.Target.FindChild("Body")!.IsShown);
+
         chase.CycleView();
         game.Host.Step();
         Assert.True(chase.Target!.FindChild("Body")!.IsShown);
