@@ -97,8 +97,10 @@ public static class CityBuilder
         lock (byStyle)
         {
             if (byStyle.TryGetValue(style, out var model)) return model;
+            // The stored chunks do not need the layout, so they are read while it is made.
+            var stored = cache is null ? null : Task.Run(() => CityChunkCache.Read(cache));
             var layout = CityLayout.Generate(map, style);
-            var chunks = cache is null ? null : CityChunkCache.Read(cache);
+            var chunks = stored?.GetAwaiter().GetResult();
             if (chunks is null)
             {
                 chunks = CityGeometry.Build(layout, style);
