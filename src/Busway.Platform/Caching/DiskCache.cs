@@ -5,7 +5,7 @@ using Busway.Platform.Services;
 namespace Busway.Platform.Caching;
 
 /// <summary>
-/// Generated data (city model, pictures, music) kept on disk between runs, so a start reads what the last run made
+/// Generated data (city model, pictures, sounds) kept on disk between runs, so a start reads what the last run made
 /// instead of making it again. Every file carries the key it was made under, which changes whenever the generating
 /// code or the content changes, and a checksum of its payload: a file made under another key, cut short or changed in
 /// any byte reads as missing, and the caller makes the data afresh and writes it again. A cache that cannot be written

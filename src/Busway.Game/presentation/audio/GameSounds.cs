@@ -26,7 +26,7 @@ public static class GameSounds
     [KeptAcrossRuns("where the process's one warm-up reads and stores the music it made")]
     private static DiskCache? _cache;
 
-    private static readonly Lazy<SoundEffectSet> EffectSet = new(() => SoundEffects.Build(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundEffectSet> EffectSet = new(StoredEffects, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lock WarmLock = new();
     [KeptAcrossRuns("the sounds are synthesised once per process")]
     private static Task? _warm;
@@ -95,6 +95,15 @@ public static class GameSounds
         if (cache?.Read(entry, GeneratedCodec.ReadClip) is { } stored) return stored;
         var made = make();
         cache?.Write(entry, w => GeneratedCodec.Write(w, made));
+        return made;
+    }
+
+    private static SoundEffectSet StoredEffects()
+    {
+        var cache = _cache;
+        if (cache is not null && SoundEffectCache.Read(cache) is { } stored) return stored;
+        var made = SoundEffects.Build();
+        if (cache is not null) SoundEffectCache.Write(cache, made);
         return made;
     }
 
