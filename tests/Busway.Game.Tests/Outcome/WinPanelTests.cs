@@ -3,6 +3,7 @@ using Busway.Game.Levels;
 using Busway.Game.Presentation;
 using Busway.Game.Tests.Support;
 using Busway.Platform.Raylib.Hosting;
+using Busway.Platform.Ui;
 using static Busway.Game.Tests.Parking.ParkingScenes;
 
 namespace Busway.Game.Tests.Outcome;
@@ -78,13 +79,24 @@ public class WinPanelTests
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080), (1024, 576) })
         {
             var (game, layout) = WinParking(hits: 2, usedShare: 0.1f);
-            string png = Path.Combine(Screens.Folder(), $"win-two-stars-{w}x{h}.png");
-            File.Delete(png);
-            var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions { Width = w, Height = h, Frames = 12, VSync = false, Audio = false, ScreenshotPath = png });
+            var window = new Vector2(w, h);
+            var card = new SubjectShots($"win-two-stars-{w}x{h}.png", at: 6, () => [layout.card.Object]) { Locate = () => SubjectPlace.Of(layout.card, window) };
+            // The middle star, the first one a slow or careless driver would miss.
+            var star = new SubjectShots($"win-two-stars-star-{w}x{h}.png", at: 11, () => [layout.stars[1].Object])
+            {
+                Locate = () => SubjectPlace.Of(layout.stars[1].Object.Get<UiRect>()!, window, inset: 0.3f),
+            };
+            var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
+            {
+                Width = w, Height = h, Frames = star.LastFrame, VSync = false, Audio = false,
+                OnFrameDrawn = (d, t) => { card.OnFrameDrawn(d, t.Index); star.OnFrameDrawn(d, t.Index); },
+            });
             Assert.Equal(0, host.Run());
             Assert.Equal(h < WinPanelLayout.CompactBelowHeight, layout.IsCompact);
-            var (variance, _) = Screens.Measure(png);
-            Assert.True(variance > 100, $"{png} looks blank");
+            var (variance, _) = Screens.Measure(card.With);
+            Assert.True(variance > 100, $"{card.With} looks blank");
+            card.AssertSubjectThere(minShare: 0.6);
+            star.AssertSubjectThere(minShare: 0.3);
         }
     }
 }

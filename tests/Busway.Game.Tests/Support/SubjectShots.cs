@@ -10,7 +10,7 @@ namespace Busway.Game.Tests.Support;
 /// </summary>
 internal sealed class SubjectShots
 {
-    private readonly int _at;
+    private int _at;
     private readonly Func<IEnumerable<SceneObject>> _subject;
     private List<SceneObject> _hidden = [];
 
@@ -20,7 +20,7 @@ internal sealed class SubjectShots
     public string Without { get; }
 
     /// <param name="name">File name of the kept picture.</param>
-    /// <param name="at">Drawn frame after which the three pictures are taken.</param>
+    /// <param name="at">Drawn frame after which the three pictures are taken; -1 to set it later with <see cref="StartAfter"/>.</param>
     /// <param name="subject">What the picture is about; hidden for one frame only.</param>
     public SubjectShots(string name, int at, Func<IEnumerable<SceneObject>> subject, [System.Runtime.CompilerServices.CallerFilePath] string source = "")
     {
@@ -34,14 +34,37 @@ internal sealed class SubjectShots
         foreach (var f in new[] { With, Control, Without }) File.Delete(f);
     }
 
+    /// <summary>
+    /// Where the subject should show, worked out on the frame its picture is taken (see <see cref="SubjectPlace"/>);
+    /// read back by <see cref="AssertSubjectThere"/>.
+    /// </summary>
+    public Func<(float Left, float Top, float Right, float Bottom)>? Locate { get; init; }
+
+    /// <summary>The region <see cref="Locate"/> gave, once the pictures are taken.</summary>
+    public (float Left, float Top, float Right, float Bottom)? Place { get; private set; }
+
+    /// <summary>The first drawn frame of the three pictures; -1 until <see cref="StartAfter"/> sets it.</summary>
+    public int At => _at;
+
+    /// <summary>Takes the pictures after drawn frame <paramref name="index"/> (for a moment the test waits for).</summary>
+    public void StartAfter(int index)
+    {
+        if (_at < 0) _at = index;
+    }
+
     /// <summary>The last drawn frame the pictures need; run the host at least this long.</summary>
     public int LastFrame => _at + 4;
 
     /// <summary>Call from the host's frame-drawn hook.</summary>
     public void OnFrameDrawn(DesktopHost host, int index)
     {
+        if (_at < 0) return;
         if (index == _at) host.RequestScreenshot(Control);
-        else if (index == _at + 1) host.RequestScreenshot(With);
+        else if (index == _at + 1)
+        {
+            host.RequestScreenshot(With);
+            if (Locate is not null) Place = Locate();
+        }
         else if (index == _at + 2)
         {
             _hidden = _subject().Where(o => o.IsShown).ToList();
@@ -63,6 +86,7 @@ internal sealed class SubjectShots
     /// </summary>
     public void AssertSubjectIn((float Left, float Top, float Right, float Bottom) region, double minShare)
     {
+        Assert.True(_at >= 0, $"the pictures for {Path.GetFileName(With)} were never started");
         foreach (var f in new[] { With, Control, Without }) Assert.True(File.Exists(f), $"{f} was not saved");
         double subject = Screens.ChangedShare(With, Without, region);
         double noise = Screens.ChangedShare(Control, With, region);
@@ -70,5 +94,17 @@ internal sealed class SubjectShots
             $"hiding the subject changed only {subject:P1} of the region {region} in {Path.GetFileName(With)} (at least {minShare:P0} expected)");
         Assert.True(noise <= subject / 2,
             $"the scene itself changed {noise:P1} of the region {region} between two frames, against {subject:P1} for the subject");
+    }
+
+    /// <summary>
+    /// As <see cref="AssertSubjectIn"/>, in the region <see cref="Locate"/> gave, which must lie in the window: a
+    /// subject laid out or placed out of view fails here.
+    /// </summary>
+    public void AssertSubjectThere(double minShare)
+    {
+        var r = Place ?? throw new InvalidOperationException($"no place was worked out for {Path.GetFileName(With)}");
+        Assert.True(r.Left >= -0.01f && r.Top >= -0.01f && r.Right <= 1.01f && r.Bottom <= 1.01f && r.Right > r.Left && r.Bottom > r.Top,
+            $"the subject of {Path.GetFileName(With)} should show at {r}, which is not inside the window");
+        AssertSubjectIn((Math.Max(0, r.Left), Math.Max(0, r.Top), Math.Min(1, r.Right), Math.Min(1, r.Bottom)), minShare);
     }
 }
