@@ -20,20 +20,39 @@ public class FlyingRenderTests
         ProgressStore.SetInt(StoreKeys.HeliTutorial, 1);
         ProgressStore.SetInt(StoreKeys.Clevels2, 2);
         game.Drive();
-        string png = Path.Combine(Screens.Folder(), $"flying-{width}x{height}.png");
-        File.Delete(png);
+        var window = new Vector2(width, height);
+        var scene = game.Host.Scene;
         FlightGuide? guide = null;
+        var bus = new SubjectShots($"flying-{width}x{height}.png", at: 400, () => [game.Manager.activeCar])
+        {
+            Locate = () => SubjectPlace.Around(scene, game.Manager.activeCar.Position + new Vector3(0, 1.5f, 0), 1.2f, window),
+        };
+        // The nearest arrow in view, of those laid towards the stop.
+        SceneObject? arrow = null;
+        var arrows = new SubjectShots($"flying-arrows-{width}x{height}.png", at: 410, () => guide!.arrows.Where(a => a.IsShown))
+        {
+            Locate = () => SubjectPlace.Around(scene, Drawn(arrow!), 1.5f, window),
+        };
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
         {
             Width = width,
             Height = height,
-            Frames = 420,
+            Frames = arrows.LastFrame,
             VSync = false,
             Audio = false,
-            ScreenshotPath = png,
-            OnFrameDrawn = (_, t) =>
+            OnFrameDrawn = (host, t) =>
             {
                 var m = game.Manager;
+                // The moment stands still for the pictures: a frame apart, a flying bus and its camera move a long way.
+                if (t.Index == bus.At - 2) game.Host.Runtime.Clock.Scale = 0;
+                // The player reads the task and goes on.
+                if (Presentation.dailogs_PG.instance is { } task && task.next.Object.IsShownInHierarchy) task.next.Click();
+                // The nearest arrow the camera shows clear of the HUD's edges.
+                if (t.Index == arrows.At)
+                    arrow = guide!.arrows.Where(a => a.IsShown && SubjectPlace.Depth(scene, Drawn(a)) > 5 && SubjectPlace.Project(scene, Drawn(a), window) is { X: > 0.25f and < 0.75f, Y: > 0.15f and < 0.7f })
+                        .MinBy(a => SubjectPlace.Depth(scene, Drawn(a)));
+                bus.OnFrameDrawn(host, t.Index);
+                arrows.OnFrameDrawn(host, t.Index);
                 if (t.Index == 5)
                 {
                     guide = game.Host.Scene.Find("GuideArrows")!.Get<FlightGuide>();
@@ -59,9 +78,15 @@ public class FlyingRenderTests
         // Frames follow the wall clock here, so on a busy machine the bus may have flown past the line already.
         Assert.True(guide!.InUse >= 2, $"{guide.InUse} arrows laid");
         Assert.NotEmpty(game.Manager.allArrows);
-        Assert.True(File.Exists(png), "no screenshot was saved");
-        var (variance, topShare) = Screens.Measure(png);
+        var (variance, topShare) = Screens.Measure(bus.With);
         Assert.True(variance > 300, $"the frame looks blank (luminance variance {variance:0})");
         Assert.True(topShare < 0.5, $"one colour fills {topShare:P0} of the frame");
+        // The chase camera keeps the flying bus in view, and an arrow of the line ahead shows where the camera sees it.
+        bus.AssertSubjectThere(minShare: 0.5);
+        Assert.True(arrow is not null, "no guide arrow was in view");
+        arrows.AssertSubjectThere(minShare: 0.2);
     }
+
+    /// <summary>Where an arrow is drawn: its model stands above the arrow's own place.</summary>
+    private static Vector3 Drawn(SceneObject arrow) => arrow.Children.FirstOrDefault()?.Position ?? arrow.Position;
 }

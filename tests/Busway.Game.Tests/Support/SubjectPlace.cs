@@ -30,6 +30,34 @@ internal static class SubjectPlace
         return (x - halfWidth, y - halfHeight, x + halfWidth, y + halfHeight);
     }
 
+    /// <summary>
+    /// The box that a ball of <paramref name="radius"/> metres round <paramref name="world"/> covers in the drawing
+    /// camera's view (the inner part of a thing about twice that size).
+    /// </summary>
+    public static (float Left, float Top, float Right, float Bottom) Around(Scene scene, Vector3 world, float radius, Vector2 window)
+    {
+        var camera = Camera.Main(scene) ?? throw new InvalidOperationException("the scene has no drawing camera");
+        var o = camera.Object;
+        float depth = Vector3.Dot(world - o.Position, Vector3.Transform(Vector3.UnitZ, o.Rotation));
+        float f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float half = depth > camera.Near ? radius / depth * f / 2 : 0;
+        return Around(scene, world, window, half * window.Y / window.X, half);
+    }
+
+    /// <summary>How far in front of the drawing camera a point is, metres (negative behind it).</summary>
+    public static float Depth(Scene scene, Vector3 world)
+    {
+        var o = (Camera.Main(scene) ?? throw new InvalidOperationException("the scene has no drawing camera")).Object;
+        return Vector3.Dot(world - o.Position, Vector3.Transform(Vector3.UnitZ, o.Rotation));
+    }
+
+    /// <summary>True when the drawing camera shows the point inside the window.</summary>
+    public static bool InView(Scene scene, Vector3 world, Vector2 window)
+    {
+        var (x, y) = Project(scene, world, window);
+        return x is > 0.05f and < 0.95f && y is > 0.05f and < 0.95f;
+    }
+
     /// <summary>Where the drawing camera shows a point, fractions of the window from its top left; (-1, -1) behind the camera.</summary>
     public static (float X, float Y) Project(Scene scene, Vector3 world, Vector2 window)
     {
