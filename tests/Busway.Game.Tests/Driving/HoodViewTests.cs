@@ -38,18 +38,18 @@ public class HoodViewTests
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             var game = new GameFixture().Drive();
-            string png = Path.Combine(Screens.Folder(), $"hood-view-{w}x{h}.png");
-            File.Delete(png);
+            // What the driver looks out at: the streets and the buildings along them.
+            var city = new SubjectShots($"hood-view-{w}x{h}.png", at: 30, () => [game.Host.Scene.Find("CityGeometry")!]);
             var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
             {
                 Width = w,
                 Height = h,
-                Frames = 40,
+                Frames = city.LastFrame,
                 VSync = false,
                 Audio = false,
-                ScreenshotPath = png,
-                OnFrameDrawn = (_, t) =>
+                OnFrameDrawn = (d, t) =>
                 {
+                    city.OnFrameDrawn(d, t.Index);
                     if (t.Index != 3) return;
                     game.Manager.busCamera.Get<ChaseCamera>()!.View = ChaseView.Hood;
                     // Only the 3D view is judged: every panel and the HUD go.
@@ -59,9 +59,11 @@ public class HoodViewTests
 
             Assert.Equal(0, host.Run());
 
-            var (variance, topShare) = Screens.Measure(png);
+            var (variance, topShare) = Screens.Measure(city.With);
             Assert.True(variance > 200, $"{w}x{h}: the hood view looks flat (luminance variance {variance:0})");
             Assert.True(topShare < 0.6, $"{w}x{h}: one colour fills {topShare:P0} of the hood view");
+            // The road runs away from the bonnet through the middle of the view, the houses on either side.
+            city.AssertSubjectIn((0.3f, 0.45f, 0.7f, 0.8f), minShare: 0.5);
         }
     }
 

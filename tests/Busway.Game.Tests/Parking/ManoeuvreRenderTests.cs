@@ -50,9 +50,23 @@ public class ManoeuvreRenderTests
     public void The_reverse_course_draws_its_lane_the_guide_arrow_and_the_first_checkpoint()
     {
         var game = ParkingScenes.RouteLevelScene(7);
-        string png = Shot("reverse-course.png");
-        Render(game, png, frames: 150, onFrame: i =>
+        var window = new Vector2(1280, 720);
+        var scene = game.Host.Scene;
+        var course = () => scene.Find("ReverseCourse")!;
+        var arrow = new SubjectShots("reverse-course.png", at: 140, () => [course().FindChild("GuideArrow")!])
         {
+            Locate = () => SubjectPlace.Around(scene, course().FindChild("GuideArrow")!.Position, 0.8f, window),
+        };
+        var checkpoint = new SubjectShots("reverse-course-checkpoint.png", at: 145, () => [FirstCheckpoint(course())])
+        {
+            Locate = () => SubjectPlace.Around(scene, FirstCheckpoint(course()).Position, 2.5f, window),
+        };
+        Render(game, checkpoint.LastFrame, onFrame: (d, i) =>
+        {
+            arrow.OnFrameDrawn(d, i);
+            checkpoint.OnFrameDrawn(d, i);
+            // The bus and the glow move a little every frame: the moment stands still for the pictures.
+            if (i == arrow.At - 2) game.Host.Runtime.Clock.Scale = 0;
             if (i != 2) return;
             dailogs_PG.instance?.offPanal();
             // Back the bus a little way down the lane, so the picture shows it on its way.
@@ -63,8 +77,15 @@ public class ManoeuvreRenderTests
             vehicle.SetAutopilotInput(0, 0.5f, 0);
         });
         Assert.False(game.Manager.activeCar.Get<Body>()!.IsFrozen);
-        AssertDrawn(png);
+        AssertDrawn(arrow.With);
+        // The arrow over the bus points the way, and the first gate waits down the lane.
+        arrow.AssertSubjectThere(minShare: 0.2);
+        checkpoint.AssertSubjectThere(minShare: 0.1);
     }
+
+    /// <summary>The first gate of the chain that is still to be passed.</summary>
+    private static Platform.SceneObject FirstCheckpoint(Platform.SceneObject course) =>
+        course.FindChild("Checkpoints")!.Children.First(c => c.IsShown);
 
     [DisplayFact]
     public void The_high_rear_view_of_a_parking_level_draws_the_bus_with_its_roof_marker_at_both_window_sizes()
@@ -72,49 +93,45 @@ public class ManoeuvreRenderTests
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             var game = ParkingScenes.ParkingLevelScene(4);
-            string png = Shot($"parking-high-rear-{w}x{h}.png");
-            Render(game, png, frames: 60, width: w, height: h, onFrame: i =>
+            var window = new Vector2(w, h);
+            var scene = game.Host.Scene;
+            var bus = game.Manager.activeCar;
+            var marker = bus.FindChild("RoofMarker")!;
+            var busShots = new SubjectShots($"parking-high-rear-{w}x{h}.png", at: 50, () => [bus])
             {
+                Locate = () => SubjectPlace.Around(scene, bus.Position + new Vector3(0, 1.5f, 0), 1.2f, window),
+            };
+            // The camera set-up shows the marker in the views from above, every frame.
+            var markerShots = new SubjectShots($"parking-high-rear-marker-{w}x{h}.png", at: 55, () => [marker])
+            {
+                ByMesh = true,
+                // The chevron is painted at the front end of the roof.
+                Locate = () => SubjectPlace.Around(scene, marker.Position + bus.Forward * (ParkingScenes.Length(bus) / 2 - 2f), 0.4f, window),
+            };
+            Render(game, markerShots.LastFrame, onFrame: (d, i) =>
+            {
+                busShots.OnFrameDrawn(d, i);
+                markerShots.OnFrameDrawn(d, i);
                 if (i != 2) return;
                 dailogs_PG.instance?.offPanal();
                 game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.CycleView();
-            });
+            }, width: w, height: h);
             Assert.Equal(Platform.Cameras.ChaseView.HighRear, game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.View);
-            Assert.True(game.Manager.activeCar.FindChild("RoofMarker")!.IsShown);
-            // The lot is one grey, so only the spread of the picture is judged.
-            var (variance, _) = Screens.Measure(png);
-            Assert.True(variance > 300, $"{png} looks blank (luminance variance {variance:0})");
+            Assert.True(marker.IsShown);
+            // The lot is one grey, so the spread of the picture is judged, then the bus and the marker on its roof.
+            var (variance, _) = Screens.Measure(busShots.With);
+            Assert.True(variance > 300, $"{busShots.With} looks blank (luminance variance {variance:0})");
+            busShots.AssertSubjectThere(minShare: 0.6);
+            markerShots.AssertSubjectThere(minShare: 0.3);
         }
     }
 
-    private static string Shot(string name)
-    {
-        string png = Path.Combine(Screens.Folder(), name);
-        File.Delete(png);
-        return png;
-    }
-
-    private static void Render(GameFixture game, string png, int frames, Action<int>? onFrame = null, int width = 1280, int height = 720)
+    private static void Render(GameFixture game, int frames, Action<DesktopHost, int> onFrame, int width = 1280, int height = 720)
     {
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
         {
             Width = width,
             Height = height,
-            Frames = frames,
-            VSync = false,
-            Audio = false,
-            ScreenshotPath = png,
-            OnFrameDrawn = (_, t) => onFrame?.Invoke(t.Index),
-        });
-        Assert.Equal(0, host.Run());
-    }
-
-    private static void Render(GameFixture game, int frames, Action<DesktopHost, int> onFrame)
-    {
-        var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
-        {
-            Width = 1280,
-            Height = 720,
             Frames = frames,
             VSync = false,
             Audio = false,

@@ -1,4 +1,5 @@
 using Busway.Platform;
+using Busway.Platform.Rendering;
 using Busway.Platform.Raylib.Hosting;
 
 namespace Busway.Game.Tests.Support;
@@ -13,6 +14,7 @@ internal sealed class SubjectShots
     private int _at;
     private readonly Func<IEnumerable<SceneObject>> _subject;
     private List<SceneObject> _hidden = [];
+    private List<(MeshRenderer Renderer, MeshData Mesh)> _taken = [];
 
     /// <summary>The picture with the subject, kept under artifacts/screens.</summary>
     public string With { get; }
@@ -43,6 +45,12 @@ internal sealed class SubjectShots
     /// <summary>The region <see cref="Locate"/> gave, once the pictures are taken.</summary>
     public (float Left, float Top, float Right, float Bottom)? Place { get; private set; }
 
+    /// <summary>
+    /// Leave the subject shown and take its meshes away for the frame instead: for a subject whose showing the game
+    /// decides every frame (a marker shown in some camera views, a frame shown while the bus moves in its bay).
+    /// </summary>
+    public bool ByMesh { get; init; }
+
     /// <summary>The first drawn frame of the three pictures; -1 until <see cref="StartAfter"/> sets it.</summary>
     public int At => _at;
 
@@ -69,12 +77,22 @@ internal sealed class SubjectShots
         {
             _hidden = _subject().Where(o => o.IsShown).ToList();
             Assert.NotEmpty(_hidden);
-            foreach (var o in _hidden) o.Hide();
+            if (ByMesh)
+            {
+                _taken = [.. _hidden.SelectMany(Renderers).Where(r => r.Mesh is not null).Select(r => (r, r.Mesh!))];
+                Assert.NotEmpty(_taken);
+                foreach (var (r, _) in _taken) r.Mesh = null;
+            }
+            else
+            {
+                foreach (var o in _hidden) o.Hide();
+            }
             host.RequestScreenshot(Without);
         }
         else if (index == _at + 3)
         {
-            foreach (var o in _hidden) o.Show();
+            if (ByMesh) foreach (var (r, mesh) in _taken) r.Mesh = mesh;
+            else foreach (var o in _hidden) o.Show();
         }
     }
 
@@ -106,5 +124,12 @@ internal sealed class SubjectShots
         Assert.True(r.Left >= -0.01f && r.Top >= -0.01f && r.Right <= 1.01f && r.Bottom <= 1.01f && r.Right > r.Left && r.Bottom > r.Top,
             $"the subject of {Path.GetFileName(With)} should show at {r}, which is not inside the window");
         AssertSubjectIn((Math.Max(0, r.Left), Math.Max(0, r.Top), Math.Min(1, r.Right), Math.Min(1, r.Bottom)), minShare);
+    }
+
+    private static IEnumerable<MeshRenderer> Renderers(SceneObject o)
+    {
+        if (o.Get<MeshRenderer>() is { } r) yield return r;
+        foreach (var c in o.Children)
+            foreach (var cr in Renderers(c)) yield return cr;
     }
 }
