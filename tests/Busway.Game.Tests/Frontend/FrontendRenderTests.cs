@@ -2,7 +2,9 @@ using Busway.Game.Ads;
 using Busway.Game.Frontend;
 using Busway.Game.Store;
 using Busway.Game.Tests.Support;
+using Busway.Platform;
 using Busway.Platform.Raylib.Hosting;
+using Busway.Platform.Ui;
 
 namespace Busway.Game.Tests.Frontend;
 
@@ -20,7 +22,11 @@ public class FrontendRenderTests
         var game = new GameFixture();
         game.Store.SetInt(StoreKeys.Levels1, 8);
         game.Host.Load(SceneNames.MainMenu);
+        var window = new Vector2(width, height);
         var shots = new List<string>();
+        var subjects = new List<(SubjectShots Shots, double MinShare)>();
+        var armed = new List<SubjectShots>();
+        int frame = 0;
         string Shot(string name)
         {
             var png = Path.Combine(Screens.Folder(), $"frontend-{name}-{width}x{height}.png");
@@ -28,80 +34,106 @@ public class FrontendRenderTests
             shots.Add(png);
             return png;
         }
+        // A screen whose panel is judged where its layout puts it: its pictures are taken from the next frame on.
+        void Panel(string name, Func<SceneObject> panel, double minShare = 0.3)
+        {
+            var s = new SubjectShots($"frontend-{name}-{width}x{height}.png", at: -1, () => [panel()])
+            {
+                Locate = () => SubjectPlace.Of(panel().Get<UiRect>()!, window),
+            };
+            s.StartAfter(frame);
+            shots.Add(s.With);
+            subjects.Add((s, minShare));
+        }
         T Find<T>(string name) where T : class => game.Host.Scene.Find(name)!.Get<T>()!;
         Bus_Selection garage = null!;
         BusLEVEL_SELECTION selection = null!;
-        // Each step sets a screen up after a drawn frame and keeps the next drawn frame.
+        // Each step sets a screen up after a drawn frame; a plain screen keeps the next drawn frame, a judged one the
+        // next four (see SubjectShots), so the steps stand six frames apart.
         var steps = new Dictionary<int, Action<DesktopHost>>
         {
-            [20] = d => d.RequestScreenshot(Shot("profile")),
-            [22] = d =>
+            [20] = d => Panel("profile", () => Find<ProfileManager>("MainMenu").profileMenuPanel),
+            [26] = d =>
             {
                 var p = Find<ProfileManager>("MainMenu");
                 p.playerName.Text = "Maya";
                 p.Gender("Female");
                 p.SetDriverImage();
                 p.CreateProfileBtn();
-                d.RequestScreenshot(Shot("reward"));
+                Panel("reward", () => Find<DailyReward>("MainMenu").DailyRewardPanel);
             },
-            [24] = d => Find<DailyReward>("MainMenu").GetReward(),
-            [26] = d => d.RequestScreenshot(Shot("reward-countdown")),
-            [28] = d => { Find<DailyReward>("MainMenu").DailyRewardPanel.Hide(); d.RequestScreenshot(Shot("menu")); },
-            [30] = d => { game.Host.Scene.Find("SettingsPanel")!.Show(); d.RequestScreenshot(Shot("settings")); },
-            [32] = d =>
+            [32] = d => Find<DailyReward>("MainMenu").GetReward(),
+            [34] = d => d.RequestScreenshot(Shot("reward-countdown")),
+            [40] = d =>
+            {
+                Find<DailyReward>("MainMenu").DailyRewardPanel.Hide();
+                Panel("menu", () => Find<MainMenu_Controller>("MainMenu").mainMenuPanel);
+            },
+            [46] = d => { game.Host.Scene.Find("SettingsPanel")!.Show(); Panel("settings", () => game.Host.Scene.Find("SettingsPanel")!); },
+            [52] = d =>
             {
                 game.Host.Scene.Find("SettingsPanel")!.Hide();
                 ADManager.instance!.stage.ShowFullScreen(ADManager.instance.houseAds[1]);
                 d.RequestScreenshot(Shot("advert"));
             },
-            [34] = d =>
+            [58] = d =>
             {
                 ADManager.instance!.stage.Close();
                 Find<MainMenu_Controller>("MainMenu").OnButtunClick(MainMenu_Controller.Buttons.Exit);
                 ADManager.instance.stage.Close();
-                d.RequestScreenshot(Shot("exit-banner"));
+                Panel("exit-banner", () => Find<MainMenu_Controller>("MainMenu").exitPanal);
             },
-            [36] = d =>
+            [64] = d =>
             {
                 Find<MainMenu_Controller>("MainMenu").OnButtunClick(MainMenu_Controller.Buttons.No);
                 game.Host.Runtime.Scenes.LoadNow(SceneNames.BusSelection);
             },
-            [50] = d => { garage = Bus_Selection.ins_Gun!; d.RequestScreenshot(Shot("garage-owned")); },
-            [52] = d => garage.NextVehicle(),
-            [90] = d => d.RequestScreenshot(Shot("garage-locked")),
-            [92] = d =>
+            [80] = d => { garage = Bus_Selection.ins_Gun!; d.RequestScreenshot(Shot("garage-owned")); },
+            [82] = d => garage.NextVehicle(),
+            [120] = d =>
+            {
+                // The garage's advert comes up after a while; the player closes it.
+                ADManager.instance!.stage.Close();
+                Panel("garage-locked", () => garage.Lock);
+            },
+            [126] = d =>
             {
                 game.Host.Runtime.Scenes.LoadNow(SceneNames.LevelSelection);
                 selection = Find<BusLEVEL_SELECTION>("LevelSelection");
             },
-            [96] = d => d.RequestScreenshot(Shot("modes")),
-            [98] = d => { selection.ModeSelection(1); d.RequestScreenshot(Shot("levels")); },
-            [100] = d =>
+            [130] = d => Panel("modes", () => selection.modePanel),
+            [136] = d => { selection.ModeSelection(1); Panel("levels", () => selection.cityPanel); },
+            [142] = d =>
             {
                 selection.Selected_level(3);
                 selection.cityPanel.Hide();
                 selection.dayNightPanel.Show();
-                d.RequestScreenshot(Shot("weather"));
+                Panel("weather", () => selection.dayNightPanel);
             },
-            [102] = d =>
+            [148] = d =>
             {
                 selection.dayNightPanel.Hide();
                 selection.modePanel.Show();
                 selection.ModeSelection(4);
                 ADManager.instance!.stage.Close();
-                d.RequestScreenshot(Shot("alert"));
+                Panel("alert", () => selection.alertPanel);
             },
-            [104] = d => { selection.alertPanel.Hide(); selection.StartGamePlay(); },
-            [106] = d => d.RequestScreenshot(Shot("start")),
+            [154] = d => { selection.alertPanel.Hide(); selection.StartGamePlay(); },
+            [156] = d => d.RequestScreenshot(Shot("start")),
         };
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
         {
             Width = width,
             Height = height,
-            Frames = 110,
+            Frames = 160,
             VSync = false,
             Audio = false,
-            OnFrameDrawn = (d, t) => { if (steps.TryGetValue(t.Index, out var step)) step(d); },
+            OnFrameDrawn = (d, t) =>
+            {
+                frame = t.Index;
+                if (steps.TryGetValue(t.Index, out var step)) step(d);
+                foreach (var (s, _) in subjects) s.OnFrameDrawn(d, t.Index);
+            },
         });
 
         Assert.Equal(0, host.Run());
@@ -113,5 +145,6 @@ public class FrontendRenderTests
             var (variance, _) = Screens.Measure(png);
             Assert.True(variance > 100, $"{png} looks blank (luminance variance {variance:0})");
         }
+        foreach (var (s, minShare) in subjects) s.AssertSubjectThere(minShare);
     }
 }
