@@ -47,6 +47,56 @@ public class ManoeuvreRenderTests
     }
 
     [DisplayFact]
+    public void A_bus_still_rolling_in_its_bay_lights_the_bay_frame()
+    {
+        var game = ParkingScenes.ParkingLevelScene(4);
+        var scene = game.Host.Scene;
+        var window = new Vector2(1280, 720);
+        var layout = ParkingScenes.Courses.Levels[4];
+        var bus = game.Manager.activeCar;
+        var bay = scene.Find("Course")!.FindChild("Bay")!;
+        var glow = bay.FindChild("GlowFrame")!;
+        float side = layout.Bay.Width / 2 - 0.35f, end = layout.Bay.Length / 2 - 0.35f;
+        // The bay shows its frame every frame the bus rolls inside it, so the frame is taken out by its mesh; judged
+        // on its left side line beside the bus, where the chase camera sees it clear of the HUD below.
+        Vector3 OnLeftSide()
+        {
+            var points = Enumerable.Range(0, 9).Select(k => bay.TransformPoint(new Vector3(-side, 0.03f, -end + k * end / 4)));
+            return points.MinBy(p => MathF.Abs(SubjectPlace.Project(scene, p, window).Y - 0.72f));
+        }
+        var shots = new SubjectShots("parking-bay-frame.png", at: -1, () => [glow])
+        {
+            ByMesh = true,
+            Locate = () => SubjectPlace.Around(scene, OnLeftSide(), 0.3f, window),
+        };
+        Render(game, 400, onFrame: (d, i) =>
+        {
+            shots.OnFrameDrawn(d, i);
+            if (i == 2) dailogs_PG.instance?.offPanal();
+            if (i == 5)
+            {
+                // Rolling into the bay at walking pace, the whole bus already between its lines.
+                var frame = ParkingScenes.FrameOf(layout.Place);
+                var (inward, _) = CourseGeometry.BayAxes(layout.Bay);
+                var centre = CourseGeometry.BayMouth(layout.Bay) + inward * (ParkingScenes.Length(bus) / 2 + 2);
+                ParkingScenes.Place(bus, frame.Ground(centre), frame.Heading(layout.Bay.Heading));
+                bus.Get<Body>()!.Velocity = bus.Forward * 1.6f;
+                game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget();
+            }
+            // The moment the frame lights, it stands still for the pictures.
+            if (i > 5 && shots.At < 0 && glow.IsShown)
+            {
+                game.Host.Runtime.Clock.Scale = 0;
+                shots.StartAfter(i + 1);
+            }
+            if (shots.At >= 0 && i > shots.LastFrame) d.RequestClose();
+        });
+        Assert.True(shots.At >= 0, "the bay frame never lit while the bus rolled in");
+        Assert.True(bay.Get<ParkingBay>()!.BusInside);
+        shots.AssertSubjectThere(minShare: 0.1);
+    }
+
+    [DisplayFact]
     public void The_reverse_course_draws_its_lane_the_guide_arrow_and_the_first_checkpoint()
     {
         var game = ParkingScenes.RouteLevelScene(7);
