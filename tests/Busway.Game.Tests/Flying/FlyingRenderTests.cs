@@ -25,12 +25,14 @@ public class FlyingRenderTests
         FlightGuide? guide = null;
         var bus = new SubjectShots($"flying-{width}x{height}.png", at: 400, () => [game.Manager.activeCar])
         {
+            Hold = () => game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget(),
             Locate = () => SubjectPlace.Around(scene, game.Manager.activeCar.Position + new Vector3(0, 1.5f, 0), 1.2f, window),
         };
         // The nearest arrow in view, of those laid towards the stop.
         SceneObject? arrow = null;
         var arrows = new SubjectShots($"flying-arrows-{width}x{height}.png", at: 410, () => guide!.arrows.Where(a => a.IsShown))
         {
+            Hold = () => game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget(),
             Locate = () => SubjectPlace.Around(scene, Drawn(arrow!), 1.5f, window),
         };
         var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions

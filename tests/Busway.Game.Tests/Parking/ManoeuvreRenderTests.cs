@@ -66,6 +66,7 @@ public class ManoeuvreRenderTests
         }
         var shots = new SubjectShots("parking-bay-frame.png", at: -1, () => [glow])
         {
+            Hold = () => game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget(),
             ByMesh = true,
             Locate = () => SubjectPlace.Around(scene, OnLeftSide(), 0.3f, window),
         };
@@ -105,10 +106,12 @@ public class ManoeuvreRenderTests
         var course = () => scene.Find("ReverseCourse")!;
         var arrow = new SubjectShots("reverse-course.png", at: 140, () => [course().FindChild("GuideArrow")!])
         {
+            Hold = () => game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget(),
             Locate = () => SubjectPlace.Around(scene, course().FindChild("GuideArrow")!.Position, 0.8f, window),
         };
         var checkpoint = new SubjectShots("reverse-course-checkpoint.png", at: 145, () => [FirstCheckpoint(course())])
         {
+            Hold = () => game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget(),
             Locate = () => SubjectPlace.Around(scene, FirstCheckpoint(course()).Position, 2.5f, window),
         };
         Render(game, checkpoint.LastFrame, onFrame: (d, i) =>

@@ -26,6 +26,7 @@ public class ReverseFinishRenderTests
             // The finish gate with its banner, over the lane behind the bus.
             var shots = new SubjectShots($"reverse-finish-{w}x{h}.png", at: 34, () => [finish()])
             {
+                Hold = () => m.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget(),
                 Locate = () => SubjectPlace.Around(game.Host.Scene, finish().Position, 3f, window),
             };
             var host = new DesktopHost(game.Host.Runtime, new DesktopHostOptions
@@ -34,7 +35,7 @@ public class ReverseFinishRenderTests
                 OnFrameDrawn = (d, t) =>
                 {
                     if (t.Index == 2) dailogs_PG.instance?.offPanal();
-                    // The gate's glow pulses: the moment stands still for the pictures (the camera may still settle a pixel).
+                    // The gate's glow pulses: the moment stands still for the pictures .
                     if (t.Index == shots.At - 2) game.Host.Runtime.Clock.Scale = 0;
                     shots.OnFrameDrawn(d, t.Index);
                 },

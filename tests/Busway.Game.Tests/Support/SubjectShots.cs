@@ -51,6 +51,12 @@ internal sealed class SubjectShots
     /// </summary>
     public bool ByMesh { get; init; }
 
+    /// <summary>
+    /// Called after each drawn frame from a little before the pictures until they are taken, to hold the view still
+    /// (a chase camera settles on real time, so it would drift between the pictures of a paused scene).
+    /// </summary>
+    public Action? Hold { get; init; }
+
     /// <summary>The first drawn frame of the three pictures; -1 until <see cref="StartAfter"/> sets it.</summary>
     public int At => _at;
 
@@ -67,6 +73,7 @@ internal sealed class SubjectShots
     public void OnFrameDrawn(DesktopHost host, int index)
     {
         if (_at < 0) return;
+        if (index >= _at - 3 && index <= _at + 3) Hold?.Invoke();
         if (index == _at) host.RequestScreenshot(Control);
         else if (index == _at + 1)
         {
