@@ -34,12 +34,14 @@ public class FrontendRenderTests
             shots.Add(png);
             return png;
         }
-        // A screen whose panel is judged where its layout puts it: its pictures are taken from the next frame on.
+        // A screen whose panel is judged where its layout puts it (a modal panel by its card, since the dimmed
+        // backdrop alone would change the whole window): its pictures are taken from the next frame on.
         void Panel(string name, Func<SceneObject> panel, double minShare = 0.3)
         {
-            var s = new SubjectShots($"frontend-{name}-{width}x{height}.png", at: -1, () => [panel()])
+            SceneObject Subject() => panel().FindChild("Card") ?? panel();
+            var s = new SubjectShots($"frontend-{name}-{width}x{height}.png", at: -1, () => [Subject()])
             {
-                Locate = () => SubjectPlace.Of(panel().Get<UiRect>()!, window),
+                Locate = () => SubjectPlace.Of(Subject().Get<UiRect>()!, window),
             };
             s.StartAfter(frame);
             shots.Add(s.With);
