@@ -87,7 +87,7 @@ internal sealed class SubjectShots
             if (ByMesh)
             {
                 _taken = [.. _hidden.SelectMany(Renderers).Where(r => r.Mesh is not null).Select(r => (r, r.Mesh!))];
-                Assert.NotEmpty(_taken);
+                Assert.True(_taken.Count > 0, $"nothing of the subject of {Path.GetFileName(With)} has a mesh to draw");
                 foreach (var (r, _) in _taken) r.Mesh = null;
             }
             else
