@@ -14,6 +14,10 @@ public readonly record struct PassengerLook(Rgba Skin, Rgba Hair, Rgba Top, Rgba
     /// <summary>The look of passenger <paramref name="person"/> (0..2) of level <paramref name="level"/>.</summary>
     public static PassengerLook For(int level, int person)
     {
+        // The three people of one level take tops three apart round the palette from one drawn for the level, so
+        // no two of them ever wear the same colour and a player can tell them apart at a glance.
+        uint levelHash = (uint)(level * 2654435761u) >> 7;
+        var top = Tops[(int)((levelHash + (uint)(person * 3)) % (uint)Tops.Length)];
         uint h = (uint)(level * 7919 + person * 104729 + 17);
         int Pick(int n)
         {
@@ -22,8 +26,6 @@ public readonly record struct PassengerLook(Rgba Skin, Rgba Hair, Rgba Top, Rgba
             h ^= h << 5;
             return (int)(h % (uint)n);
         }
-        // The three people of one level take different tops, so a player can tell them apart at a glance.
-        var top = Tops[(Pick(Tops.Length) + person * 3) % Tops.Length];
         return new PassengerLook(
             Skins[Pick(Skins.Length)], Hairs[Pick(Hairs.Length)], top, Bottoms[Pick(Bottoms.Length)],
             ShoeColours[Pick(ShoeColours.Length)], Pick(2) == 0, Pick(4) == 0, 0.92f + Pick(9) * 0.02f);

@@ -13,8 +13,10 @@ public static class StopCameraPose
     {
         var f = at.Forward;
         var r = at.Right;
-        var eye = at.Position + r * (kerbSide ? 4.2f : 6f) + f * 9.5f + Vector3.UnitY * 3.4f;
-        var look = at.Position + r * 1.6f + f * 1.5f + Vector3.UnitY * 1.2f;
+        // Far enough along and aimed between the door and the waiting spots, so the people standing at the kerb are
+        // in the middle of the picture, clear of the driving panel at the bottom of the screen.
+        var eye = at.Position + r * (kerbSide ? 4.2f : 6f) + f * 12.5f + Vector3.UnitY * 3.1f;
+        var look = at.Position + r * 2.2f + f * 3f + Vector3.UnitY * 1.1f;
         return (eye, MathUtil.LookRotation(look - eye, Vector3.UnitY));
     }
 }
