@@ -144,7 +144,7 @@ public sealed class RouteLevelBuilder
             }
             case "Level2":
             {
-                var shop = Workshop(map, level, plan.Index, mechanics: true);
+                var shop = Workshop(map, level, plan.Index);
                 level.Add(WorkSource(GameSounds.Effects.Repair));
                 var cut = SmokeCutScene(level, picks[0].Marker);
                 var script = level.Add(new Level2
@@ -158,7 +158,9 @@ public sealed class RouteLevelBuilder
             }
             case "Level12":
             {
-                var shop = Workshop(map, level, plan.Index, mechanics: false);
+                // The level directs no mechanics; the crew goes to work by itself when the workshop's view is up.
+                var shop = Workshop(map, level, plan.Index);
+                level.Add(new RepairCrew { view = shop.Camera, crew = [.. shop.Workers] });
                 var post = map.Places["police-post"];
                 var check = Volume(level, "CheckPostCollider", RoutingTags.CheckPost, post.Entry, PoliceColour, 10f);
                 var cut = _scene.Create("CheckPostScene", level);
@@ -293,11 +295,11 @@ public sealed class RouteLevelBuilder
     }
 
     /// <summary>A fixed camera ahead of the parked bus on its door side, looking back at the door.</summary>
-    private static SceneObject StopCamera(SceneObject level, string name, MapMarker at, bool kerbSide)
+    private static SceneObject StopCamera(SceneObject level, string name, MapMarker at, bool kerbSide, float sideDistance = 8f)
     {
         var cam = level.CreateChild(name);
         cam.Tag = "MainCamera";
-        var (eye, rotation) = StopCameraPose.For(at, kerbSide);
+        var (eye, rotation) = StopCameraPose.For(at, kerbSide, sideDistance);
         cam.LocalPosition = eye;
         cam.LocalRotation = rotation;
         cam.Add(new Camera { FieldOfView = 55, Near = 0.2f, Far = 240, Depth = StopCameraDepth });
@@ -347,21 +349,18 @@ public sealed class RouteLevelBuilder
 
     private sealed record WorkshopParts(SceneObject Volume, SceneObject Camera, List<SceneObject> Workers);
 
-    private WorkshopParts Workshop(CityMap map, SceneObject level, int index, bool mechanics)
+    private WorkshopParts Workshop(CityMap map, SceneObject level, int index)
     {
         var at = map.Places["workshop"].Entry;
         var volume = Volume(level, "WorkshopCollider", RoutingTags.WorkShop, at, WorkshopColour, 9f);
-        var camera = StopCamera(level, "WorkshopCamera", at, kerbSide: false);
+        var camera = StopCamera(level, "WorkshopCamera", at, kerbSide: false, sideDistance: 11f);
         var workers = new List<SceneObject>();
-        if (mechanics)
+        foreach (float side in (ReadOnlySpan<float>)[-1, 1])
         {
-            foreach (float side in (ReadOnlySpan<float>)[-1, 1])
-            {
-                var w = StationModels.Worker(_scene, level, side < 0 ? "Mechanic1" : "Mechanic2", new Rgba(40, 90, 170), mechanic: true, index + workers.Count);
-                w.LocalPosition = at.Position + at.Right * (side * 2.4f) + at.Forward * (side < 0 ? 2.5f : 3.5f);
-                w.LocalRotation = MathUtil.Yaw(at.Heading + (side < 0 ? 90 : -90));
-                workers.Add(w);
-            }
+            var w = StationModels.Worker(_scene, level, side < 0 ? "Mechanic1" : "Mechanic2", new Rgba(40, 90, 170), mechanic: true, index + workers.Count);
+            w.LocalPosition = at.Position + at.Right * (side * 2.4f) + at.Forward * (side < 0 ? 2.5f : 3.5f);
+            w.LocalRotation = MathUtil.Yaw(at.Heading + (side < 0 ? 90 : -90));
+            workers.Add(w);
         }
         return new WorkshopParts(volume, camera, workers);
     }
@@ -374,7 +373,8 @@ public sealed class RouteLevelBuilder
         var volume = Volume(level, "CarwashCollider", RoutingTags.CarWash, at, DropColour, 8f);
         // The wash volume is armed from the start.
         volume.Show();
-        var camera = StopCamera(level, "BusWashCamera", at, kerbSide: false);
+        // The wash posts stand tall beside the bus: further out, so they frame the brushes instead of filling the view.
+        var camera = StopCamera(level, "BusWashCamera", at, kerbSide: false, sideDistance: 13f);
         var hook = level.Add(new SuccessCall { levels = _content.Levels });
         var installations = new List<SceneObject>();
         for (int w = 0; w < 4; w++) installations.Add(StationModels.CarWash(_scene, level, w, at.Position, at.Rotation, hook));
