@@ -410,7 +410,11 @@ public sealed class RouteLevelBuilder
         cam.Tag = "MainCamera";
         cam.Add(new Camera { FieldOfView = 55, Near = 0.3f, Far = 320, Depth = StopCameraDepth + 1 });
         var bus = CutsceneBusBuilder.Build(intro, _content.Buses.Buses, start.Position, start.Rotation);
-        intro.Add(new LevelIntro { camera = cam, cutsceneBus = bus, focus = start.Position, heading = start.Heading, skip = _options.SkipIntros });
+        var canvas = Canvas(_scene, "IntroHint", 55);
+        var line = Panel(canvas, "Skip", At(Anchor.Bottom, 0, -60, 440, 52), PanelDark, 18).Object;
+        Text(line, "Text", At(Anchor.Center, 0, 0, 420, 40), "Enter, Esc or click: skip", 24, TextLight);
+        canvas.Hide();
+        intro.Add(new LevelIntro { camera = cam, cutsceneBus = bus, focus = start.Position, heading = start.Heading, skip = _options.SkipIntros, hint = canvas });
         return bus;
     }
 }

@@ -5,8 +5,9 @@ using Busway.Platform.Input;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>
-/// The intro of the first two levels: a few seconds of camera flight over the depot down to the bus at its start,
-/// skippable with Enter, Esc, a click or pad A; it ends by handing over to the level script (<c>StartGameplay</c>).
+/// The intro of the first two levels: a few seconds of camera flight from high over the street down to the bus at
+/// its start, skippable with Enter, Esc, a click or pad A; it ends by handing over to the level script
+/// (<c>StartGameplay</c>). The driving panels wait until it is over and a line says how to skip it.
 /// </summary>
 public sealed class LevelIntro : Behaviour
 {
@@ -20,10 +21,14 @@ public sealed class LevelIntro : Behaviour
     public Vector3 focus;
     public float heading;
 
+    /// <summary>The "skip" line shown over the flight.</summary>
+    public SceneObject? hint;
+
     /// <summary>Hand over at the first frame, with no flight.</summary>
     public bool skip;
     private float _time;
     private bool _done;
+    private SceneObject? _hiddenHud;
 
     /// <summary>True once the intro has handed over.</summary>
     public bool IsDone => _done;
@@ -37,6 +42,13 @@ public sealed class LevelIntro : Behaviour
             return;
         }
         camera.Show();
+        hint?.Show();
+        // A film over the street, not a drive: the panels come when the player takes the wheel.
+        if (GamePlayManager.ins?.hudRoot is { IsShown: true } hud)
+        {
+            hud.Hide();
+            _hiddenHud = hud;
+        }
         Pose(0);
     }
 
@@ -58,6 +70,9 @@ public sealed class LevelIntro : Behaviour
         _done = true;
         camera.Hide();
         cutsceneBus?.Hide();
+        hint?.Hide();
+        if (_hiddenHud is { IsDestroyed: false } hud) hud.Show();
+        _hiddenHud = null;
         GamePlayManager.ins?.StartGameplay();
     }
 
