@@ -56,6 +56,7 @@ public class BusLightsTests
     {
         var (f, lights, parts) = Drive();
         var relay = f.Bus.FindChild("Relay")!.Get<AudioSource>()!;
+        var arrow = f.Manager.hudRoot!.FindChild("SignalLamps")!.FindChild("IndicatorLeft")!;
         Assert.False(Shown(parts.IndicatorLeft));
 
         f.Host.Press(BusLightKeys.IndicatorLeft);
@@ -70,6 +71,8 @@ public class BusLightsTests
             if (relay.SoundingOneShots > before) clicks++;
             lit.Add(Shown(parts.IndicatorLeft));
             Assert.False(Shown(parts.IndicatorRight));
+            // The dashboard arrow blinks with the lamps (a frame later at most).
+            if (lit.Count > 1 && lit[^1] == lit[^2]) Assert.Equal(lit[^1], arrow.IsShownInHierarchy);
         }
         int changes = lit.Zip(lit.Skip(1)).Count(p => p.First != p.Second);
         double litShare = lit.Count(x => x) / (double)lit.Count;

@@ -27,6 +27,9 @@ internal static class BusLampMesh
             MeshKit.EndRect(mb, -1, zr, x0, x1, b.Clearance + 0.75f, b.Clearance + 1.35f, TailLamp);
             MeshKit.EndRect(mb, -1, zr, x0, x1, b.Clearance + 0.58f, b.Clearance + 0.72f, Indicator);
             MeshKit.EndRect(mb, -1, zr, x0, x1, b.Clearance + 0.42f, b.Clearance + 0.55f, Reverse);
+            // High indicators at the top corners, seen over the cars behind.
+            var (hx0, hx1) = HighCorner(b, s);
+            MeshKit.EndRect(mb, -1, zr, hx0, hx1, b.RoofBase - 0.42f, b.RoofBase - 0.22f, Indicator);
 
             // Amber side markers along the skirt.
             float x = s * (b.HalfWidth + 0.016f);
@@ -93,6 +96,9 @@ internal static class BusLampMesh
             MeshKit.EndRect(side, -1, zr, x0, x1, b.Clearance + 0.58f, b.Clearance + 0.72f, IndicatorOn);
             MeshKit.Disc(side, new Vector3(s * (hw - 0.11f), (ly0 + ly1) / 2, zf + 0.02f), Vector3.UnitZ, 0.3f, new Rgba(255, 170, 30, 90), 10);
             MeshKit.Disc(side, new Vector3(s * (hw - 0.19f), b.Clearance + 0.65f, zr - 0.02f), -Vector3.UnitZ, 0.3f, new Rgba(255, 170, 30, 90), 10);
+            var (hx0, hx1) = HighCorner(b, s);
+            MeshKit.EndRect(side, -1, zr - 0.005f, hx0, hx1, b.RoofBase - 0.42f, b.RoofBase - 0.22f, IndicatorOn);
+            MeshKit.Disc(side, new Vector3((hx0 + hx1) / 2, b.RoofBase - 0.32f, zr - 0.02f), -Vector3.UnitZ, 0.28f, new Rgba(255, 170, 30, 90), 10);
             float x = s * (b.HalfWidth + 0.022f);
             int markers = b.Length > 14 ? 4 : 3;
             for (int i = 0; i < markers; i++)
@@ -104,6 +110,12 @@ internal static class BusLampMesh
         }
         MeshKit.EndRect(brake, -1, zr - 0.005f, -0.3f, 0.3f, b.RoofBase - 0.12f, b.RoofBase - 0.04f, BrakeOn);
         return new BusSignalMeshes(head.Build(), brake.Build(), reverse.Build(), left.Build(), right.Build());
+    }
+
+    private static (float X0, float X1) HighCorner(BusLayout b, float side)
+    {
+        float a = side * (b.HalfWidth - 0.24f), c = side * (b.HalfWidth - 0.06f);
+        return (MathF.Min(a, c), MathF.Max(a, c));
     }
 
     private static bool Blocked(BusLayout b, float side, float z)

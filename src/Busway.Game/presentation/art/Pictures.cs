@@ -71,6 +71,9 @@ public static class Pictures
     /// <summary>The brake pedal.</summary>
     public static Picture Brake { get; } = Icon("brake", IconArt.Brake);
 
+    /// <summary>The headlight tell-tale.</summary>
+    public static Picture Headlamp { get; } = Icon("headlamp", IconArt.Headlamp);
+
     /// <summary>Steer left / previous.</summary>
     public static Picture ArrowLeft { get; } = Icon("arrow-left", IconArt.ArrowLeft);
 
@@ -112,7 +115,7 @@ public static class Pictures
     public static IReadOnlyList<Picture> Icons { get; } =
     [
         EngineOn, EngineOff, Door, Music, Respawn, Coin, Fuel, Heart, Gift, Camera, Pause, Play, Home, Restart, Next,
-        SteeringWheel, Throttle, Brake, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Climb, Descend, Lock, Star, Particle,
+        SteeringWheel, Throttle, Brake, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, Climb, Descend, Lock, Star, Particle, Headlamp,
     ];
 
     /// <summary>

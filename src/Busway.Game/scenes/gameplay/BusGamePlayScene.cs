@@ -71,6 +71,7 @@ public static class BusGamePlayScene
         yield return 0.8f;
 
         var hud = HudBuilder.Build(scene, manager, content.City, camera.Chase);
+        SignalHudBuilder.Build(hud);
         var buses = content.Buses;
         PickupHudBuilder.Build(hud, manager, buses.Count > GamePlayManager.Bus3Index ? buses[GamePlayManager.Bus3Index] : null);
         // The countdown is built before the objective panel: at the first frame its start must come first, so that
