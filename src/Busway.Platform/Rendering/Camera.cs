@@ -22,8 +22,11 @@ public sealed class Camera : Component
     public static Camera? Main(Scene scene, List<Camera>? scratch = null)
     {
         Camera? best = null;
-        foreach (var o in scene.Tags.All("MainCamera"))
+        // Indexed: it runs every frame (drawing and the audio listener), and a foreach over the interface would box.
+        var all = scene.Tags.All("MainCamera");
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (!o.IsShownInHierarchy) continue;
             var c = o.Get<Camera>();
             if (c is not null && (best is null || c.Depth > best.Depth)) best = c;

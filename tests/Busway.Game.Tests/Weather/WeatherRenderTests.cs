@@ -9,26 +9,45 @@ public sealed unsafe class WeatherRenderTests
 {
     private static readonly string[] Weathers = ["Sunny", "Rain", "Snow", "Night"];
 
+    // Frames each weather is drawn before its picture is taken.
+    private const int FramesPerWeather = 40;
+
     [DisplayFact]
     public void Each_weather_draws_a_street_that_looks_unlike_the_others()
     {
+        // One window for all four: each weather is a fresh load of the driving scene, as the game loads it after the
+        // weather was chosen.
+        var f = TriggerFixture.Drive(before: () =>
+        {
+            ProgressStore.SetString(StoreKeys.Weather, Weathers[0]);
+            ProgressStore.SetInt(StoreKeys.GameQuality, 2);
+        });
+        var pngs = Weathers.Select(w => Path.Combine(Screens.Folder(), $"weather-{w.ToLowerInvariant()}.png")).ToArray();
+        foreach (var png in pngs) File.Delete(png);
+        var host = new DesktopHost(f.Game.Host.Runtime, new DesktopHostOptions
+        {
+            Width = 1280, Height = 720, Frames = Weathers.Length * FramesPerWeather + 2, VSync = false, Audio = false,
+            OnFrameDrawn = (d, t) =>
+            {
+                int k = t.Index / FramesPerWeather, at = t.Index % FramesPerWeather;
+                if (k >= Weathers.Length) return;
+                if (at == 0 && k > 0)
+                {
+                    ProgressStore.SetString(StoreKeys.Weather, Weathers[k]);
+                    f.Game.Host.Runtime.Scenes.LoadNow(SceneNames.GamePlay);
+                }
+                // The level opens its task card; a player closes it before driving.
+                if (at == 3) Presentation.dailogs_PG.instance?.offPanal();
+                if (at == FramesPerWeather - 5) d.RequestScreenshot(pngs[k]);
+            },
+        });
+        Assert.Equal(0, host.Run());
+
         var means = new Vector3[Weathers.Length];
         for (int k = 0; k < Weathers.Length; k++)
         {
-            string weather = Weathers[k];
-            var f = TriggerFixture.Drive(before: () =>
-            {
-                ProgressStore.SetString(StoreKeys.Weather, weather);
-                ProgressStore.SetInt(StoreKeys.GameQuality, 2);
-            });
-            f.Host.RunFor(1);
-            string png = Path.Combine(Screens.Folder(), $"weather-{weather.ToLowerInvariant()}.png");
-            File.Delete(png);
-            var host = new DesktopHost(f.Game.Host.Runtime, new DesktopHostOptions
-            {
-                Width = 1280, Height = 720, Frames = 20, VSync = false, Audio = false, ScreenshotPath = png,
-            });
-            Assert.Equal(0, host.Run());
+            string png = pngs[k];
+            Assert.True(File.Exists(png), $"{png} was not saved");
             var (variance, topShare) = Screens.Measure(png);
             Assert.True(variance > 200, $"{png} looks blank (luminance variance {variance:0})");
             Assert.True(topShare < 0.6, $"one colour fills {topShare:P0} of {png}");
