@@ -30,25 +30,26 @@ public static class ParticlePreviewBuilder
             return o.Add(system);
         }
         // Places are fractions of the bus's half width, height and half length (rear is -1).
-        var exhaust = Effect("Exhaust", new Vector3(-0.6f, 0.14f, -1.02f), new ParticleSystem
+        // The exhaust stack stands at the rear of the roof, as on many city buses, where the chase view sees it.
+        var exhaust = Effect("Exhaust", new Vector3(-0.7f, 1.02f, -0.93f), new ParticleSystem
         {
-            Mesh = Ball, MaxParticles = 36, Rate = 16, Lifetime = 1.4f, Velocity = new Vector3(0, 0.8f, -1.8f), Spread = 0.4f,
-            Gravity = new Vector3(0, 0.5f, 0), Drag = 0.8f, StartSize = 0.5f, EndSize = 2.6f, Tints = Smoke, EndAlpha = 0,
+            Mesh = Ball, MaxParticles = 30, Rate = 12, Lifetime = 1.3f, Velocity = new Vector3(0, 2.2f, -0.8f), Spread = 0.4f,
+            Gravity = new Vector3(0, 0.5f, 0), Drag = 0.8f, StartSize = 0.4f, EndSize = 1.8f, Tints = Smoke, EndAlpha = 0,
         });
         var confetti = Effect("Confetti", new Vector3(0, 1.15f, 0), new ParticleSystem
         {
-            Mesh = Flake, MaxParticles = 90, Burst = 50, Rate = 16, Duration = 2.5f, Lifetime = 2.4f, Velocity = new Vector3(0, 6, 0),
+            Mesh = Flake, Emissive = true, MaxParticles = 90, Burst = 50, Rate = 16, Duration = 2.5f, Lifetime = 2.4f, Velocity = new Vector3(0, 6, 0),
             Spread = 3.5f, Gravity = new Vector3(0, -4, 0), Drag = 1.2f, Spin = 420, Tints = Party,
         });
         var sparks = Effect("Sparks", new Vector3(-0.95f, 0.06f, -0.6f), new ParticleSystem
         {
-            Mesh = Spark, MaxParticles = 40, Rate = 45, Duration = 2, Lifetime = 0.45f, Velocity = new Vector3(-1.5f, 1.8f, -4),
-            Spread = 2.5f, Gravity = new Vector3(0, -9.8f, 0), StartSize = 1, EndSize = 0.4f, Spin = 200, Tints = Fire, Emissive = true,
+            Mesh = Spark, MaxParticles = 40, Rate = 45, Duration = 2, Lifetime = 0.45f, Velocity = new Vector3(-1.5f, 3.5f, -4),
+            Spread = 2.5f, Gravity = new Vector3(0, -9.8f, 0), StartSize = 1.8f, EndSize = 0.6f, Spin = 200, Tints = Fire, Emissive = true,
         });
         var bubbles = Effect("Bubbles", new Vector3(0, 0.5f, 0), new ParticleSystem
         {
             Mesh = Ball, MaxParticles = 40, Rate = 12, Duration = 4, Lifetime = 2.6f, Radius = 3.2f, Velocity = new Vector3(0, 0.7f, 0),
-            Spread = 0.5f, Gravity = new Vector3(0, 0.2f, 0), StartSize = 0.9f, EndSize = 1.5f, Tints = Soap, EndAlpha = 0.3f,
+            Spread = 0.5f, Gravity = new Vector3(0, 0.2f, 0), StartSize = 0.9f, EndSize = 1.5f, Tints = Soap, EndAlpha = 0.3f, Emissive = true,
         });
         var coins = Effect("Coins", new Vector3(0, 1.1f, 0), new ParticleSystem
         {
