@@ -54,6 +54,8 @@ internal sealed class WeatherFrameFigures : IFigureSource
                 ProgressStore.SetString(StoreKeys.Weather, weather);
                 ProgressStore.SetInt(StoreKeys.GameQuality, HighQuality);
                 rig = DrivingRig.Load(runtime);
+                // A player closes the level's objective card before driving; the figures are of the open road.
+                Game.Presentation.dailogs_PG.instance?.offPanal();
                 SteadyCode.Reach(() => host.Step(), context.Log, $"drawn driving frames ({weather})");
                 var bare = BareFrames(frames / 2).ToList();
                 var scene = Sample(host, frames);
