@@ -190,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
             var p = t.Object.Position;
             float reach = t.Height * Math.Max(1, t.Text.Length);
             if (!view.CanSee(new Aabb(p - new Vector3(reach), p + new Vector3(reach)))) continue;
-            Plates.Draw(t, _fonts);
+            Plates.Draw(t, _fonts, view.Eye);
             Stats.TextPlates++;
         }
         Rlgl.DrawRenderBatchActive();

@@ -33,8 +33,8 @@ public sealed unsafe class TextPlates : IDisposable
     /// <summary>Textures held.</summary>
     public int Count => _cache.Count;
 
-    /// <summary>Draws one plate (inside the 3D pass, with culling off).</summary>
-    public void Draw(TextMesh3D text, FontSet fonts)
+    /// <summary>Draws one plate (inside the 3D pass, with culling off), readable from whichever side the eye is on.</summary>
+    public void Draw(TextMesh3D text, FontSet fonts, Vector3 eye)
     {
         if (string.IsNullOrEmpty(text.Text) || !(text.Height > 0)) return;
         var tex = TextureFor(text, fonts);
@@ -46,6 +46,9 @@ public sealed unsafe class TextPlates : IDisposable
         var right = Vector3.TransformNormal(Vector3.UnitX, scale) * hw;
         var up = Vector3.TransformNormal(Vector3.UnitY, scale) * hh;
         var c = o.Position;
+        // Seen from behind, the one quad would show the text mirrored: turn it round for that eye.
+        var facing = -Vector3.TransformNormal(Vector3.UnitZ, scale);
+        if (Vector3.Dot(eye - c, facing) < 0) right = -right;
         var tl = c - right + up;
         var bl = c - right - up;
         var br = c + right - up;

@@ -1,6 +1,6 @@
 namespace Busway.Platform.Rendering;
 
-/// <summary>Text drawn in the world at its object's placement, facing along the object's -Z (name plates).</summary>
+/// <summary>Text drawn in the world at its object's placement, facing along the object's -Z (name plates); seen from behind it still reads the right way round.</summary>
 public sealed class TextMesh3D : Component
 {
     /// <summary>The text.</summary>
