@@ -33,6 +33,7 @@ internal sealed class RouteStopFigures : IFigureSource
     public IEnumerable<FigureLine> Measure(BenchContext context)
     {
         var empty = new Runtime(DeviceServices.Headless(DrivingRig.Seed));
+        _log = context.Log;
         var boarding = Warmed(context, empty, BoardingLevel, Boarding);
         var fuel = Warmed(context, empty, FuelLevel, Refuelling);
         var wash = Warmed(context, empty, WashLevel, Washing);
@@ -54,7 +55,7 @@ internal sealed class RouteStopFigures : IFigureSource
     private static int TrafficCars => Game.Driving.Traffic.TrafficSettings.DefaultCarCount;
 
     /// <summary>What one stop gives: frame times of the scene and of the empty runtime, and the allocation.</summary>
-    private sealed record StopRun(double[] Scene, double[] Floor, double BytesAtStart, double BytesAfterStart, string Summary);
+    private sealed record StopRun(double[] Scene, double[] Floor, double BytesAtStart, double BytesAfterStart, int AllocatingFrames, string Summary);
 
     /// <summary>Plays the stop a few times to warm the code (each in a new scene), then once more, timed.</summary>
     private static StopRun Warmed(BenchContext context, Runtime empty, int level, Func<Runtime, Runtime, StopRun> stop)
@@ -166,6 +167,16 @@ internal sealed class RouteStopFigures : IFigureSource
     /// </summary>
     private static StopRun Time(Runtime scene, Runtime empty, Func<bool> done, int maxFrames, Func<string> state, long press)
     {
+        var run = TimeFrames(scene, empty, done, maxFrames, state, press);
+        // Allocation in most frames is a steady cost, not a stop's step: say whose.
+        if (run.AllocatingFrames > run.Scene.Length / 4 && _log is not null) AllocationBisect.Report(scene, _log, 120);
+        return run;
+    }
+
+    [ThreadStatic] private static Busway.Platform.Services.ILog? _log;
+
+    private static StopRun TimeFrames(Runtime scene, Runtime empty, Func<bool> done, int maxFrames, Func<string> state, long press)
+    {
         var sceneTimes = new double[maxFrames];
         var floorTimes = new double[maxFrames];
         var bytes = new long[maxFrames];
@@ -189,7 +200,7 @@ internal sealed class RouteStopFigures : IFigureSource
         var after = bytes.AsSpan(1, n - 1).ToArray();
         int allocating = after.Count(b => b > 0);
         string summary = FormattableString.Invariant(
-            $"{n} frames, {state()}; {allocating} frames after the first allocated ({string.Join(", ", Enumerable.Range(1, n - 1).Where(i => bytes[i] > 0).Select(i => $"#{i} {bytes[i]} B"))}); {System.Runtime.JitInfo.GetCompiledMethodCount() - compiled} methods compiled meanwhile");
-        return new StopRun(sceneTimes[..n], floorTimes[..n], press + bytes[0], after.Average(), summary);
+            $"{n} frames, {state()}; {allocating} frames after the first allocated ({string.Join(", ", Enumerable.Range(1, n - 1).Where(i => bytes[i] > 0).Take(12).Select(i => $"#{i} {bytes[i]} B"))}); {System.Runtime.JitInfo.GetCompiledMethodCount() - compiled} methods compiled meanwhile");
+        return new StopRun(sceneTimes[..n], floorTimes[..n], press + bytes[0], after.Average(), allocating, summary);
     }
 }
