@@ -6,6 +6,7 @@ using Busway.Game.Presentation;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Physics;
+using Busway.Platform.Raylib.Hosting;
 using Busway.Platform.Services;
 using Busway.Platform.Ui;
 
@@ -49,7 +50,97 @@ internal sealed class RouteStopFigures : IFigureSource
             lines.Add(new FigureLine($"managed allocation per route frame, {what}, after the stop's first frame (mean)", run.BytesAfterStart, "bytes",
                 "managed allocation of the press and the stop's first frame", run.BytesAtStart, "bytes"));
         }
+        lines.AddRange(DrawnBoarding(context));
         return lines;
+    }
+
+    // A drawn frame at a stop with people walking may cost this many bare clear-and-present frames of the window.
+    private const double MaxDrawnRatio = 4;
+
+    /// <summary>
+    /// Drawn frames at 1280x720, no frame-rate cap, from the door press until the three are seated (the stop camera
+    /// on the kerb, three people walking, the traffic driving), against bare clear-and-present frames of the same
+    /// window taken half before and half after. The stop is played once first, in a scene of its own, to warm the code.
+    /// </summary>
+    private static IEnumerable<FigureLine> DrawnBoarding(BenchContext context)
+    {
+        if (!DesktopHost.DisplayAvailable())
+        {
+            context.Log.Write("bench: route drawn stop figure skipped: no display; run under xvfb-run");
+            return [];
+        }
+        var runtime = DrivingRig.NewRuntime(context.Log, new GameOptions { TrafficCars = TrafficCars, SkipIntros = true });
+        using var host = new DesktopHost(runtime, new DesktopHostOptions
+        {
+            Width = 1280,
+            Height = 720,
+            Title = "Busway bench",
+            VSync = false,
+            FrameRateCap = FrameRateCap.Unlimited,
+            Audio = false,
+            ScreenshotFolder = context.NewFolder("route-screenshots"),
+        });
+        host.Open();
+        try
+        {
+            DrawnStop(host, runtime);
+            var bare = new List<double>(BareFrames(150));
+            var scene = DrawnStop(host, runtime);
+            bare.AddRange(BareFrames(150));
+            context.Log.Write(FormattableString.Invariant($"bench: route drawn stop: {scene.Length} frames, mean {scene.Average():0.00} ms, p99 {Percentiles.Of(scene, 99):0.00} ms; {host.Renderer?.Stats}"));
+            return
+            [
+                new FigureLine("drawn route frame median at a stop, three passengers boarding (1280x720, no cap)", Percentiles.Of(scene, 50), "ms",
+                    "bare clear-and-present frame median, same window", Percentiles.Of(bare, 50), "ms").WithRatioTarget(MaxDrawnRatio),
+            ];
+        }
+        finally
+        {
+            runtime.Scenes.LoadNow(DrivingRig.EmptyScene);
+            GameStatics.Reset();
+        }
+    }
+
+    /// <summary>Loads the boarding level in the window, drives into its stop, presses the door; the frame times until all sit.</summary>
+    private static double[] DrawnStop(DesktopHost host, Runtime runtime)
+    {
+        ProgressStore.SetInt(StoreKeys.Mode, 0);
+        ProgressStore.SetInt(StoreKeys.Clevels, BoardingLevel);
+        ProgressStore.SetInt(StoreKeys.Levels, BoardingLevel);
+        runtime.Scenes.LoadNow(SceneNames.GamePlay);
+        host.Step();
+        dailogs_PG.instance?.offPanal();
+        var m = GamePlayManager.ins!;
+        var level = Level3.ins ?? throw new InvalidOperationException($"level {BoardingLevel} is not the plain level");
+        for (int i = 0; i < 30; i++) host.Step();
+        Arrive(m, level.pickCollider);
+        for (int i = 0; i < 5000 && !(m.actionButton.IsShownInHierarchy && !m.fadingPanel.IsShown); i++) host.Step();
+        m.actionButton.Get<Button>()!.Click();
+        var times = new List<double>();
+        for (int i = 0; i < 20000 && level.Check < 3; i++)
+        {
+            if (!host.Step()) throw new InvalidOperationException("the window closed while measuring");
+            times.Add(host.LastFrame.TotalMs);
+        }
+        if (level.Check < 3) throw new InvalidOperationException($"boarding did not finish in the window ({level.Check} seated)");
+        return [.. times];
+    }
+
+    /// <summary>Frames that only clear the window and present it.</summary>
+    private static double[] BareFrames(int frames)
+    {
+        var times = new double[frames];
+        long last = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Raylib_cs.Raylib.EndDrawing();
+            long now = Stopwatch.GetTimestamp();
+            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
+            last = now;
+        }
+        return times;
     }
 
     private static int TrafficCars => Game.Driving.Traffic.TrafficSettings.DefaultCarCount;
