@@ -95,5 +95,17 @@ public sealed class LightPicker
         Directions[i] = direction;
     }
 
+    /// <summary>True when a picked light reaches into <paramref name="box"/>.</summary>
+    public bool Reaches(in Aabb box)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var l = Positions[i];
+            var at = new Vector3(l.X, l.Y, l.Z);
+            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, box.Min, box.Max)) < l.W * l.W) return true;
+        }
+        return false;
+    }
+
     private static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 }

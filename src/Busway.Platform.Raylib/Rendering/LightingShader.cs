@@ -5,15 +5,15 @@ namespace Busway.Platform.Raylib.Rendering;
 
 /// <summary>
 /// The one world shader: vertex colour times tint, a directional sun with hemisphere ambient, linear fog by view
-/// depth, a glow mode for emissive parts at night, snow settling on what faces the sky and wet ground; at night
-/// the few nearest lamps and headlights, and in the rain a wet sheen, are added per pixel.
+/// depth, a glow mode for emissive parts at night, snow settling on what faces the sky and wet ground with a sheen;
+/// at night the few nearest lamps and headlights are added per pixel.
 /// </summary>
 public sealed unsafe class LightingShader : IDisposable
 {
     // Lighting is worked out per vertex (the meshes are flat-shaded, so it matches per-pixel lighting) and fog per
     // pixel from the depth the rasteriser already has: on a software rasteriser the fragment work is the frame.
-    // Pools of lamp light and a wet sheen need the pixel's place, so they live in a second build of the same source
-    // ("RICH") used only in the frames that have them; a clear day pays nothing for them.
+    // Pools of lamp light need the pixel's place, so they live in a second build of the same source ("RICH") used
+    // only in the frames that have lamps; a day pays nothing for them.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -27,9 +27,11 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec3 ambient;
         uniform vec2 mode;
         uniform vec2 cover;
+        uniform vec3 eyePos;
+        uniform vec3 fogColor;
         out vec4 fragColor;
         #ifdef RICH
-        out vec4 albedo;
+        out vec3 albedo;
         out vec3 worldPos;
         out vec3 worldNormal;
         #endif
@@ -49,9 +51,15 @@ public sealed unsafe class LightingShader : IDisposable
             // Faces turned to the sky get a little more ambient than walls and undersides.
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
             vec3 c = mix(base.rgb, base.rgb * light, mode.x);
+            // Wet ground mirrors the sky at a glancing look. Per vertex: per pixel it doubled a rainy frame's cost.
+            if (wet > 0.0)
+            {
+                float fresnel = pow(1.0 - max(dot(n, normalize(eyePos - p)), 0.0), 4.0);
+                c += fogColor * fresnel * 0.45 * wet;
+            }
             fragColor = vec4(mix(c, base.rgb * 1.2, mode.y), base.a);
             #ifdef RICH
-            albedo = vec4(base.rgb * lit, wet);
+            albedo = base.rgb * lit;
             worldPos = p;
             worldNormal = n;
             #endif
@@ -64,13 +72,9 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         #ifdef RICH
-        in vec4 albedo;
+        in vec3 albedo;
         in vec3 worldPos;
         in vec3 worldNormal;
-        uniform vec3 eyePos;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec2 cover;
         uniform int lightCount;
         uniform vec4 lightPos[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
@@ -82,30 +86,21 @@ public sealed unsafe class LightingShader : IDisposable
             vec3 c = fragColor.rgb;
             #ifdef RICH
             vec3 n = normalize(worldNormal);
-            vec3 v = normalize(eyePos - worldPos);
             vec3 sum = vec3(0.0);
-            vec3 gloss = vec3(0.0);
             for (int i = 0; i < lightCount; i++)
             {
                 vec3 d = lightPos[i].xyz - worldPos;
-                float r = lightPos[i].w;
+                float r2 = lightPos[i].w * lightPos[i].w;
                 float dist2 = dot(d, d);
-                float att = clamp(1.0 - dist2 / (r * r), 0.0, 1.0);
+                // Most pixels are out of reach of most lamps; the rasteriser skips the rest for a block of them.
+                if (dist2 >= r2) continue;
+                float att = 1.0 - dist2 / r2;
                 att *= att;
                 vec3 l = d * inversesqrt(max(dist2, 0.0001));
                 float spot = lightColor[i].w < -1.5 ? 1.0 : smoothstep(lightColor[i].w, lightDir[i].w, dot(-l, lightDir[i].xyz));
-                vec3 e = lightColor[i].rgb * (att * spot);
-                sum += e * max(dot(n, l), 0.0);
-                if (cover.y > 0.0) gloss += e * pow(max(dot(n, normalize(l + v)), 0.0), 24.0);
+                sum += lightColor[i].rgb * (att * spot * max(dot(n, l), 0.0));
             }
-            c += albedo.rgb * sum;
-            if (cover.y > 0.0)
-            {
-                // Wet ground mirrors the sky at a glancing look, and the sun and lamps in glossy streaks.
-                float fresnel = pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                vec3 sun = sunColor * pow(max(dot(n, normalize(v - sunDir)), 0.0), 40.0);
-                c += (fogColor * fresnel * 0.45 + sun * 0.6 + gloss * 1.5) * albedo.a;
-            }
+            c += albedo * sum;
             #endif
             float depth = 1.0 / gl_FragCoord.w;
             float f = clamp((depth - fogRange.x) * fogRange.y, 0.0, 1.0) * fogRange.z;
@@ -115,6 +110,7 @@ public sealed unsafe class LightingShader : IDisposable
 
     private readonly Program _plain, _rich;
     private Program _active;
+    private bool _lit;
     private bool _disposed;
 
     /// <summary>Compiles the shader (needs an open window).</summary>
@@ -128,7 +124,7 @@ public sealed unsafe class LightingShader : IDisposable
     /// <summary>The build of the shader drawing this frame.</summary>
     public Shader Shader => _active.Shader;
 
-    /// <summary>True when this frame draws with lamp light or a wet sheen.</summary>
+    /// <summary>True when this frame draws with lamp light.</summary>
     public bool Rich => ReferenceEquals(_active, _rich);
 
     /// <summary>Sets the per-frame light and fog from the scene's environment, with no lamps.</summary>
@@ -148,32 +144,43 @@ public sealed unsafe class LightingShader : IDisposable
         int count = env.Night && lights is not null ? lights.Count : 0;
         float wet = Math.Clamp(float.IsFinite(env.Wetness) ? env.Wetness : 0, 0, 1);
         float snow = Math.Clamp(float.IsFinite(env.SnowCover) ? env.SnowCover : 0, 0, 1);
-        var p = _active = count > 0 || wet > 0 ? _rich : _plain;
-
-        p.Set(p.SunDir, sun);
-        p.Set(p.SunColor, ToVector(env.SunColor) * sunScale);
-        p.Set(p.Ambient, ToVector(env.Ambient) * ambientScale);
-        p.Set(p.FogColor, ToVector(env.FogColor));
-        RL.SetShaderValue(p.Shader, p.Cover, new Vector2(snow, wet), ShaderUniformDataType.Vec2);
-        float start = float.IsFinite(env.FogStart) ? env.FogStart : 1e6f;
-        float end = float.IsFinite(env.FogEnd) ? env.FogEnd : 1e6f;
-        if (end < start) end = start;
-        p.Fog = new Vector3(start, 1f / MathF.Max(end - start, 0.001f), 1);
-        RL.SetShaderValue(p.Shader, p.FogRange, p.Fog, ShaderUniformDataType.Vec3);
-        p.LastMode = new Vector2(-1, -1);
-        if (!ReferenceEquals(p, _rich)) return;
-        p.Set(p.EyePos, eye);
-        RL.SetShaderValue(p.Shader, p.LightCount, count, ShaderUniformDataType.Int);
+        _active = count > 0 ? _rich : _plain;
+        _lit = count > 0;
+        // Both builds get the frame's environment: a night frame draws what no lamp reaches with the plain one.
+        foreach (var p in (ReadOnlySpan<Program>)[_plain, _rich])
+        {
+            if (ReferenceEquals(p, _rich) && count == 0) continue;
+            p.Set(p.SunDir, sun);
+            p.Set(p.SunColor, ToVector(env.SunColor) * sunScale);
+            p.Set(p.Ambient, ToVector(env.Ambient) * ambientScale);
+            p.Set(p.FogColor, ToVector(env.FogColor));
+            RL.SetShaderValue(p.Shader, p.Cover, new Vector2(snow, wet), ShaderUniformDataType.Vec2);
+            float start = float.IsFinite(env.FogStart) ? env.FogStart : 1e6f;
+            float end = float.IsFinite(env.FogEnd) ? env.FogEnd : 1e6f;
+            if (end < start) end = start;
+            p.Fog = new Vector3(start, 1f / MathF.Max(end - start, 0.001f), 1);
+            RL.SetShaderValue(p.Shader, p.FogRange, p.Fog, ShaderUniformDataType.Vec3);
+            p.LastMode = new Vector2(-1, -1);
+            p.Set(p.EyePos, eye);
+        }
         if (count == 0) return;
-        RL.SetShaderValueV(p.Shader, p.LightPos, lights!.Positions.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-        RL.SetShaderValueV(p.Shader, p.LightColor, lights.Colors.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
-        RL.SetShaderValueV(p.Shader, p.LightDir, lights.Directions.AsSpan(0, count), ShaderUniformDataType.Vec4, count);
+        var r = _rich;
+        RL.SetShaderValue(r.Shader, r.LightCount, count, ShaderUniformDataType.Int);
+        fixed (Vector4* pos = lights!.Positions, colour = lights.Colors, dir = lights.Directions)
+        {
+            RL.SetShaderValueV(r.Shader, r.LightPos, pos, ShaderUniformDataType.Vec4, count);
+            RL.SetShaderValueV(r.Shader, r.LightColor, colour, ShaderUniformDataType.Vec4, count);
+            RL.SetShaderValueV(r.Shader, r.LightDir, dir, ShaderUniformDataType.Vec4, count);
+        }
     }
 
-    /// <summary>Draws one mesh with a tint; <paramref name="transform"/> is in raylib's matrix layout.</summary>
-    public void Draw(GpuMesh mesh, in Matrix4x4 transform, Rgba tint, bool lit, bool glow)
+    /// <summary>
+    /// Draws one mesh with a tint; <paramref name="transform"/> is in raylib's matrix layout. With
+    /// <paramref name="lamplit"/> false the mesh skips the lamps this frame (no lamp reaches it), which costs less.
+    /// </summary>
+    public void Draw(GpuMesh mesh, in Matrix4x4 transform, Rgba tint, bool lit, bool glow, bool lamplit = true)
     {
-        var p = _active;
+        var p = _lit && lamplit && lit && !glow ? _rich : _plain;
         var mode = new Vector2(lit ? 1 : 0, glow ? 1 : 0);
         if (mode != p.LastMode)
         {

@@ -13,7 +13,8 @@ namespace Busway.Platform.Raylib.Rendering;
 public sealed class SceneRenderer : IDisposable
 {
     private readonly List<SceneObject> _stack = [];
-    private readonly List<MeshRenderer> _dynamic = [];
+    // Sized for a night city with its traffic lamps and the weather's drops, so the list does not grow mid-drive.
+    private readonly List<MeshRenderer> _dynamic = new(512);
     private readonly List<TextMesh3D> _texts = [];
     private readonly List<PointLight> _lights = [];
     private readonly List<LampField> _lamps = [];
@@ -140,6 +141,8 @@ public sealed class SceneRenderer : IDisposable
     {
         var chunks = Static.Chunks;
         _visible.Clear();
+        // Room for every chunk at once, so a view that sees more of them than any before does not grow the list mid-drive.
+        if (_visible.Capacity < chunks.Count) _visible.Capacity = chunks.Count;
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
@@ -154,7 +157,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var k = c.Kind;
             if (FlushEvery > 0 && ++drawn % FlushEvery == 0) GlFlush.Now();
-            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night);
+            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night, night && _picker.Reaches(c.Mesh.Bounds));
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;
             Stats.Triangles += c.Mesh.TriangleCount;
@@ -167,12 +170,14 @@ public sealed class SceneRenderer : IDisposable
         {
             var parts = Meshes.Get(r.Mesh!, out var local);
             var world = r.Object.WorldMatrix;
-            if (!view.CanSee(local.Transform(world))) { Stats.DynamicCulled++; continue; }
+            var bounds = local.Transform(world);
+            if (!view.CanSee(bounds)) { Stats.DynamicCulled++; continue; }
             var transform = Matrix4x4.Transpose(world);
             bool glow = r.Emissive && night;
+            bool lamplit = night && _picker.Reaches(bounds);
             foreach (var p in parts)
             {
-                shader.Draw(p, transform, r.Tint, r.Lit, glow);
+                shader.Draw(p, transform, r.Tint, r.Lit, glow, lamplit);
                 Stats.DrawCalls++;
                 Stats.Triangles += p.TriangleCount;
             }
