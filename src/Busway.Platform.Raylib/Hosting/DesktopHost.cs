@@ -27,6 +27,13 @@ public sealed class DesktopHost : IDisposable
     private bool _closeRequested;
     private int _raylibShots;
     private long _lastTimestamp;
+
+    // A window opened straight after another one closed in the same process sometimes fails to reach the display
+    // (or gets a context that is not ready and crashes in raylib's GL set-up): the X server is still tearing the
+    // last one down. Opening waits out this gap and tries again a few times before giving up.
+    private const double ReopenGapMs = 300;
+    private const int OpenAttempts = 3;
+    private static long _lastClosed;
     private long _lastPresent;
     private Scene? _trimScene;
     private bool _trimDone;
@@ -111,8 +118,15 @@ public sealed class DesktopHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Flags only take effect when set before the window exists.
         RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Clamp(Options.Width, 64, 16384), Math.Clamp(Options.Height, 64, 16384), Options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        for (int attempt = 1; ; attempt++)
+        {
+            WaitOutReopenGap();
+            RL.InitWindow(Math.Clamp(Options.Width, 64, 16384), Math.Clamp(Options.Height, 64, 16384), Options.Title);
+            if (RL.IsWindowReady()) break;
+            _lastClosed = Stopwatch.GetTimestamp();
+            if (attempt == OpenAttempts) throw new InvalidOperationException("The window could not be opened.");
+            _log.Write($"The window did not open (attempt {attempt} of {OpenAttempts}); trying again.");
+        }
         GlDriverPin.Hold();
         // Escape belongs to the game (pause, back), not to raylib's quit shortcut.
         RL.SetExitKey(KeyboardKey.Null);
@@ -257,6 +271,7 @@ public sealed class DesktopHost : IDisposable
         Fonts?.Dispose();
         Fonts = null;
         RL.CloseWindow();
+        _lastClosed = Stopwatch.GetTimestamp();
         GlfwMouseHook.Uninstall();
         IsOpen = false;
     }
@@ -353,6 +368,13 @@ public sealed class DesktopHost : IDisposable
                 // Leave it; it is only a duplicate.
             }
         }
+    }
+
+    private static void WaitOutReopenGap()
+    {
+        if (_lastClosed == 0) return;
+        double since = Ms(_lastClosed, Stopwatch.GetTimestamp());
+        if (since < ReopenGapMs) Thread.Sleep(TimeSpan.FromMilliseconds(ReopenGapMs - since));
     }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

@@ -28,6 +28,21 @@ public class GlDriverPinTests
             && !Path.GetFileName(lib).StartsWith("libGLdispatch", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void Windows_opened_one_after_another_all_open()
+    {
+        // Back to back, as the render tests open them; without the wait between them the display refused one in
+        // every few dozen here, and the next window after such a refusal crashed in raylib's GL set-up.
+        for (int run = 0; run < 24; run++)
+        {
+            var host = new HeadlessHost(DeviceServices.Headless());
+            host.Runtime.Scenes.Register("empty", _ => []);
+            host.Load("empty");
+            var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions { VSync = false, Audio = false, Frames = 1 });
+            Assert.Equal(0, desktop.Run());
+        }
+    }
+
     [Theory]
     [InlineData("libGLX_mesa.so.0.0.0", true)]
     [InlineData("libGL.so.1.7.0", true)]
