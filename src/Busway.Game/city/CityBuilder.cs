@@ -69,6 +69,7 @@ public static class CityBuilder
                 var part = Moving(scene, placesRoot, moving, p.Name + "-barrier", arm);
                 part.LocalPosition = CityMath.ToWorld(post, CityMap.PavementHeight + 1.0f);
                 part.LocalRotation = p.Entry.Rotation;
+                part.Add(new BarrierLift());
             }
             if (model.Brushes.TryGetValue(p.Name, out var brushes))
                 Moving(scene, o, moving, p.Name + "-brushes", brushes);
