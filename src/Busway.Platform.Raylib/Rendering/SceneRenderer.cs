@@ -44,11 +44,12 @@ public sealed class SceneRenderer : IDisposable
     public TextPlates Plates { get; } = new();
 
     /// <summary>
-    /// Static chunks drawn between flushes that start the rasteriser early (0, the default: only the swap flushes).
-    /// Off until the bench's side-by-side figure shows a gain on a quiet machine; on a loaded one it was a wash.
+    /// Static chunks drawn between flushes that start the rasteriser early, so it shades the first chunks while the
+    /// later ones are still being sent (0: only the swap flushes). The bench prints it on and off side by side: about
+    /// 7 % faster frames at a load average under 20, slower only on a machine loaded far past its cores.
     /// Linux only, where the GL library is libGL.so.1.
     /// </summary>
-    public int FlushEvery { get; set; }
+    public int FlushEvery { get; set; } = 24;
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
