@@ -26,42 +26,51 @@ public static class PassengerFactory
     private static readonly AnimationClip IdleClip = MakeIdle();
     private static readonly AnimationClip SitClip = MakeSit();
 
+    // Passengers share the meshes of parts that look the same: ninety people in the route levels come from a few
+    // dozen distinct parts, so the scene build makes and uploads only those.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, MeshData> Parts = new(StringComparer.Ordinal);
+
     /// <summary>A passenger named <paramref name="name"/> under <paramref name="parent"/>, standing, with its mover and animator.</summary>
     public static SceneObject Build(Scene scene, SceneObject parent, string name, PassengerLook look)
     {
         var root = scene.Create(name, parent);
         root.LocalScale = new Vector3(look.Height);
-        var hips = Part(scene, root, "Hips", new Vector3(0, HipHeight, 0), new MeshBuilder("hips").AddBox(new Vector3(0, 0, 0), new Vector3(0.36f, 0.16f, 0.22f), look.Trousers));
+        var hips = Part(scene, root, "Hips", new Vector3(0, HipHeight, 0), $"hips {look.Trousers}",
+            () => new MeshBuilder("hips").AddBox(new Vector3(0, 0, 0), new Vector3(0.36f, 0.16f, 0.22f), look.Trousers));
         foreach (var (side, x) in (ReadOnlySpan<(string, float)>)[("L", -0.1f), ("R", 0.1f)])
         {
-            var thigh = Part(scene, hips, "Leg" + side, new Vector3(x, -0.04f, 0),
-                new MeshBuilder("thigh").AddBox(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.46f, 0.17f), look.Trousers));
-            Part(scene, thigh, "Shin" + side, new Vector3(0, -0.44f, 0),
-                new MeshBuilder("shin")
+            var thigh = Part(scene, hips, "Leg" + side, new Vector3(x, -0.04f, 0), $"thigh {look.Trousers}",
+                () => new MeshBuilder("thigh").AddBox(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.46f, 0.17f), look.Trousers));
+            Part(scene, thigh, "Shin" + side, new Vector3(0, -0.44f, 0), $"shin {look.Trousers} {look.Shoes}",
+                () => new MeshBuilder("shin")
                     .AddBox(new Vector3(0, -0.2f, 0), new Vector3(0.13f, 0.42f, 0.15f), look.Trousers)
                     .AddBox(new Vector3(0, -0.41f, 0.04f), new Vector3(0.14f, 0.08f, 0.26f), look.Shoes));
         }
-        var torso = Part(scene, hips, "Torso", new Vector3(0, 0.06f, 0),
-            new MeshBuilder("torso")
+        var torso = Part(scene, hips, "Torso", new Vector3(0, 0.06f, 0), $"torso {look.Top} {look.Skin}",
+            () => new MeshBuilder("torso")
                 .AddBox(new Vector3(0, 0.28f, 0), new Vector3(0.42f, 0.56f, 0.24f), look.Top)
                 .AddBox(new Vector3(0, 0.6f, 0), new Vector3(0.1f, 0.08f, 0.1f), look.Skin));
-        var head = new MeshBuilder("head")
+        MeshBuilder Head()
+        {
+            var head = new MeshBuilder("head")
             .AddBox(new Vector3(0, 0.13f, 0), new Vector3(0.22f, 0.26f, 0.24f), look.Skin)
             .AddBox(new Vector3(0, 0.27f, -0.01f), new Vector3(0.24f, 0.06f, 0.26f), look.Hair)
             .AddBox(new Vector3(0, 0.15f, -0.12f), new Vector3(0.24f, 0.2f, 0.04f), look.Hair)
             .AddBox(new Vector3(-0.05f, 0.16f, 0.121f), new Vector3(0.035f, 0.035f, 0.01f), new Rgba(30, 30, 40))
             .AddBox(new Vector3(0.05f, 0.16f, 0.121f), new Vector3(0.035f, 0.035f, 0.01f), new Rgba(30, 30, 40));
-        if (look.LongHair) head.AddBox(new Vector3(0, 0.02f, -0.11f), new Vector3(0.24f, 0.24f, 0.06f), look.Hair);
-        if (look.Hat)
-        {
-            head.AddBox(new Vector3(0, 0.31f, 0), new Vector3(0.25f, 0.1f, 0.27f), look.Trousers);
-            head.AddBox(new Vector3(0, 0.27f, 0.13f), new Vector3(0.25f, 0.03f, 0.12f), look.Trousers);
+            if (look.LongHair) head.AddBox(new Vector3(0, 0.02f, -0.11f), new Vector3(0.24f, 0.24f, 0.06f), look.Hair);
+            if (look.Hat)
+            {
+                head.AddBox(new Vector3(0, 0.31f, 0), new Vector3(0.25f, 0.1f, 0.27f), look.Trousers);
+                head.AddBox(new Vector3(0, 0.27f, 0.13f), new Vector3(0.25f, 0.03f, 0.12f), look.Trousers);
+            }
+            return head;
         }
-        Part(scene, torso, "Head", new Vector3(0, 0.64f, 0), head);
+        Part(scene, torso, "Head", new Vector3(0, 0.64f, 0), $"head {look.Skin} {look.Hair} {look.LongHair} {(look.Hat ? look.Trousers.ToString() : "-")}", Head);
         foreach (var (side, x) in (ReadOnlySpan<(string, float)>)[("L", -0.27f), ("R", 0.27f)])
         {
-            Part(scene, torso, "Arm" + side, new Vector3(x, 0.52f, 0),
-                new MeshBuilder("arm")
+            Part(scene, torso, "Arm" + side, new Vector3(x, 0.52f, 0), $"arm {look.Top} {look.Skin}",
+                () => new MeshBuilder("arm")
                     .AddBox(new Vector3(0, -0.22f, 0), new Vector3(0.11f, 0.46f, 0.12f), look.Top)
                     .AddBox(new Vector3(0, -0.5f, 0), new Vector3(0.09f, 0.1f, 0.1f), look.Skin));
         }
@@ -71,11 +80,11 @@ public static class PassengerFactory
         return root;
     }
 
-    private static SceneObject Part(Scene scene, SceneObject parent, string name, Vector3 at, MeshBuilder mesh)
+    private static SceneObject Part(Scene scene, SceneObject parent, string name, Vector3 at, string key, Func<MeshBuilder> mesh)
     {
         var o = scene.Create(name, parent);
         o.LocalPosition = at;
-        o.Add(new MeshRenderer { Mesh = mesh.Build() });
+        o.Add(new MeshRenderer { Mesh = Parts.GetOrAdd(key, _ => mesh().Build()) });
         return o;
     }
 
