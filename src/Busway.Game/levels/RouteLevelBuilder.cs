@@ -35,18 +35,26 @@ public sealed class RouteLevelBuilder
         _options = options;
     }
 
-    /// <summary>Builds every route level of <paramref name="levels"/> that runs a passenger script.</summary>
-    public static void Build(Scene scene, GamePlayManager manager, GameContent content, GameOptions options, LevelContainers levels)
+    /// <summary>
+    /// Builds every route level of <paramref name="levels"/> that runs a passenger script, a few levels per step:
+    /// each step yields the share of the levels built so far, so a loading screen can draw between them.
+    /// </summary>
+    public static IEnumerable<float> Build(Scene scene, GamePlayManager manager, GameContent content, GameOptions options, LevelContainers levels)
     {
+        const int LevelsPerStep = 6;
         var builder = new RouteLevelBuilder(scene, manager, content, options);
         builder._routeHud = builder.BuildRouteHud();
+        yield return 0;
+        int total = levels.RouteLevels.Count, done = 0;
         foreach (var slot in levels.RouteLevels)
         {
+            done++;
             if (slot.Index >= content.Levels.Levels.Count) continue;
             var level = content.Levels.Levels[slot.Index];
             if (level.ReverseCourse) continue;
             var plan = new RoutePlan(level.Index, level.Script, level.Start, level.Stops, level.Destinations, RoutePlan.ShapeOf(level.Script).Services);
             builder.BuildRouteLevel(content.City, plan, slot);
+            if (done % LevelsPerStep == 0 && done < total) yield return done / (float)total;
         }
     }
 

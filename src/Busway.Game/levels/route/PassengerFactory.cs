@@ -28,6 +28,7 @@ public static class PassengerFactory
 
     // Passengers share the meshes of parts that look the same: ninety people in the route levels come from a few
     // dozen distinct parts, so the scene build makes and uploads only those.
+    [KeptAcrossRuns("generated passenger part meshes; the same every run")]
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, MeshData> Parts = new(StringComparer.Ordinal);
 
     /// <summary>A passenger named <paramref name="name"/> under <paramref name="parent"/>, standing, with its mover and animator.</summary>

@@ -54,7 +54,9 @@ public static class BusGamePlayScene
         ManoeuvreLevelBuilder.Build(scene, content.City, content.Manoeuvres, content.Levels, levels);
         yield return 0.62f;
         FlightGuide.Build(scene, GuideArrowCount);
-        RouteLevelBuilder.Build(scene, manager, content, options, levels);
+        yield return 0.62f;
+        // The route levels are built a few at a time, so no loading frame holds all thirty.
+        foreach (float share in RouteLevelBuilder.Build(scene, manager, content, options, levels)) yield return 0.62f + 0.03f * share;
         yield return 0.65f;
 
         // The service volumes go into the route levels, so the road content follows the containers.
