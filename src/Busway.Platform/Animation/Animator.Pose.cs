@@ -8,6 +8,7 @@ public sealed partial class Animator
     private readonly Dictionary<AnimationClip, AnimatedPart?[]> _bindings = [];
     private readonly Dictionary<SceneObject, AnimatedPart> _partsByObject = [];
     private readonly List<AnimatedPart> _parts = [];
+    private bool _prebound;
 
     // Cross-fade source: either the previous clip, still running, or a frozen copy of the pose (a fade
     // interrupted by another fade blends on from wherever the parts are).
@@ -136,11 +137,32 @@ public sealed partial class Animator
     private AnimatedPart?[] Bind(AnimationClip clip)
     {
         if (_bindings.TryGetValue(clip, out var bound)) return bound;
+        if (!_prebound)
+        {
+            // Binding walks paths and builds parts; doing it for every clip now, while the scene loads, keeps a
+            // passenger's first "Walk" or a door's first swing from allocating in the middle of play. The rest
+            // pose is still the one before any clip moved the parts.
+            _prebound = true;
+            foreach (var other in _clips.Values)
+                if (!ReferenceEquals(other, clip) && !_bindings.ContainsKey(other)) TryBind(other, warn: false);
+        }
+        return TryBind(clip, warn: true)!;
+    }
+
+    // Without warn, a clip naming a part that is not there yet stays unbound, to bind (and warn) when it first plays.
+    private AnimatedPart?[]? TryBind(AnimationClip clip, bool warn)
+    {
         var tracks = clip.Tracks;
-        bound = new AnimatedPart?[tracks.Count];
+        var objects = new SceneObject?[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
         {
-            var obj = Resolve(tracks[i].Path);
+            objects[i] = Resolve(tracks[i].Path);
+            if (objects[i] is null && !warn) return null;
+        }
+        var bound = new AnimatedPart?[tracks.Count];
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var obj = objects[i];
             if (obj is null)
             {
                 Warn($"clip '{clip.Name}' names no part '{tracks[i].Path}'");

@@ -4,7 +4,8 @@ namespace Busway.Platform;
 public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
-    private readonly List<Routine> _routines = [];
+    // Room for every routine a busy stop runs at once, so starting one mid-play does not grow the list.
+    private readonly List<Routine> _routines = new(64);
     private readonly GameClock _clock;
 
     internal RoutineScheduler(GameClock clock) => _clock = clock;
