@@ -84,6 +84,30 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Clips_bound_ahead_keep_the_authored_rest_pose_and_a_part_made_later_still_plays()
+    {
+        var (host, anim, door, handle) = Bus();
+        anim.AddClip(new AnimationClip.Builder("Swing", 1).Looping().Euler("Door", 0, new Vector3(0, 45, 0)).Build())
+            .AddClip(new AnimationClip.Builder("Lift", 1).Looping().Position("Door/Handle", 0, new Vector3(0, 5, 0)).Build())
+            .AddClip(new AnimationClip.Builder("Flag", 1).Looping().Position("Door/Flag", 0, new Vector3(0, 7, 0)).Build());
+        anim.Play("Swing");
+        host.Step();
+        handle.LocalPosition = new Vector3(0, 2, 0);
+        anim.Play("Lift");
+        host.Step();
+        Assert.Equal(5, handle.LocalPosition.Y, 3);
+        anim.Play("Swing");
+        host.Step();
+        // Released back to where it stood before any clip ran, not where game code last put it.
+        Assert.Equal(1, handle.LocalPosition.Y, 3);
+
+        var flag = door.CreateChild("Flag");
+        anim.Play("Flag");
+        host.Step();
+        Assert.Equal(7, flag.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void Events_fire_once_per_loop_and_a_one_shot_clip_reports_its_end_once()
     {
         var (host, anim, _, _) = Bus();
