@@ -17,7 +17,6 @@ public sealed class MeshCache : IDisposable
     }
 
     private readonly Dictionary<MeshData, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshData> _stale = [];
     private readonly MeshChunkWriter _writer = new();
     private long _frame;
 
@@ -59,11 +58,11 @@ public sealed class MeshCache : IDisposable
     {
         _frame++;
         if (_frame % 60 != 0) return;
-        _stale.Clear();
-        foreach (var (m, e) in _entries) if (_frame - e.LastUsed > KeepFrames) _stale.Add(m);
-        foreach (var m in _stale)
+        // Removing while enumerating is allowed for a dictionary, and a list of what to drop would grow now and then mid-play.
+        foreach (var (m, e) in _entries)
         {
-            foreach (var p in _entries[m].Parts) p.Dispose();
+            if (_frame - e.LastUsed <= KeepFrames) continue;
+            foreach (var p in e.Parts) p.Dispose();
             _entries.Remove(m);
         }
     }

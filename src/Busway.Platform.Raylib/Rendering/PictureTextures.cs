@@ -13,7 +13,6 @@ public sealed unsafe class PictureTextures : IDisposable
     }
 
     private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Picture> _stale = [];
     private long _frame;
 
     /// <summary>Frames a texture may go unused before it is released.</summary>
@@ -41,11 +40,11 @@ public sealed unsafe class PictureTextures : IDisposable
     {
         _frame++;
         if (_frame % 120 != 0) return;
-        _stale.Clear();
-        foreach (var (p, e) in _textures) if (_frame - e.LastUsed > KeepFrames) _stale.Add(p);
-        foreach (var p in _stale)
+        // Removing while enumerating is allowed for a dictionary, and a list of what to drop would grow now and then mid-play.
+        foreach (var (p, e) in _textures)
         {
-            if (_textures[p].Texture.Id != 0) RL.UnloadTexture(_textures[p].Texture);
+            if (_frame - e.LastUsed <= KeepFrames) continue;
+            if (e.Texture.Id != 0) RL.UnloadTexture(e.Texture);
             _textures.Remove(p);
         }
     }

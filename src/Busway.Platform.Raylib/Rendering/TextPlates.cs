@@ -19,7 +19,6 @@ public sealed unsafe class TextPlates : IDisposable
     }
 
     private readonly Dictionary<(string, Rgba, Rgba, float), Entry> _cache = [];
-    private readonly List<(string, Rgba, Rgba, float)> _stale = [];
     // A text longer than a line is keyed by its start, worked out once per text, not hashed whole every frame.
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextMesh3D, LongText> _long = [];
 
@@ -120,11 +119,11 @@ public sealed unsafe class TextPlates : IDisposable
 
     private void Sweep(int unusedFrames)
     {
-        _stale.Clear();
-        foreach (var (k, e) in _cache) if (_frame - e.LastUsed >= unusedFrames) _stale.Add(k);
-        foreach (var k in _stale)
+        // Removing while enumerating is allowed for a dictionary, and a list of what to drop would grow now and then mid-play.
+        foreach (var (k, e) in _cache)
         {
-            RL.UnloadTexture(_cache[k].Texture);
+            if (_frame - e.LastUsed < unusedFrames) continue;
+            RL.UnloadTexture(e.Texture);
             _cache.Remove(k);
         }
     }
