@@ -31,9 +31,16 @@ public sealed class MeshData
     /// <summary>Local bounds (max).</summary>
     public Vector3 BoundsMax { get; private set; }
 
-    /// <summary>Recomputes bounds; call after building.</summary>
+    /// <summary>Recomputes bounds and drops the lists' spare capacity; call after building.</summary>
     public MeshData Finish()
     {
+        // Meshes are kept for the whole run (for re-merging and re-upload), and a list grown by doubling carries up
+        // to half its capacity as slack; a finished mesh keeps only what it holds.
+        Positions.TrimExcess();
+        Normals.TrimExcess();
+        Colors.TrimExcess();
+        Uvs.TrimExcess();
+        Indices.TrimExcess();
         if (Positions.Count == 0) return this;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
