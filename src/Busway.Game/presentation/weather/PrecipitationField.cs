@@ -21,6 +21,20 @@ public sealed class PrecipitationField : Behaviour
     /// <summary>The lower block; the upper is its child one block higher.</summary>
     public SceneObject? Lower { get; set; }
 
+    /// <summary>Makes the drops' mesh; called when the field is first shown, so a dry drive never makes it.</summary>
+    public Func<MeshData>? MakeDrops { get; init; }
+
+    /// <summary>The renderers that draw the drops, given <see cref="MakeDrops"/>' mesh when the field is first shown.</summary>
+    public MeshRenderer[] DropRenderers { get; init; } = [];
+
+    /// <inheritdoc/>
+    protected override void OnCreated()
+    {
+        if (MakeDrops is null) return;
+        var mesh = MakeDrops();
+        foreach (var r in DropRenderers) r.Mesh = mesh;
+    }
+
     /// <inheritdoc/>
     protected override void OnAfterFrame()
     {

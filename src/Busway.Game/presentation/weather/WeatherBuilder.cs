@@ -49,23 +49,23 @@ public static class WeatherBuilder
     // weather root rather than one camera that is hidden part of the time.
     private static RainAndSnowManager Effects(SceneObject carrier)
     {
-        var rain = Effect(carrier, PrecipitationKind.Rain, WeatherMeshes.Rain, fall: 13, sway: 0, screen: 0.45f);
-        var snow = Effect(carrier, PrecipitationKind.Snow, WeatherMeshes.Snow, fall: 1.6f, sway: 1.2f, screen: 0.5f);
+        var rain = Effect(carrier, PrecipitationKind.Rain, () => WeatherMeshes.Rain, fall: 13, sway: 0, screen: 0.45f);
+        var snow = Effect(carrier, PrecipitationKind.Snow, () => WeatherMeshes.Snow, fall: 1.6f, sway: 1.2f, screen: 0.5f);
         return carrier.Add(new RainAndSnowManager { rainEffect = rain, snowEffect = snow });
     }
 
-    private static SceneObject Effect(SceneObject carrier, PrecipitationKind kind, MeshData drops, float fall, float sway, float screen)
+    private static SceneObject Effect(SceneObject carrier, PrecipitationKind kind, Func<MeshData> drops, float fall, float sway, float screen)
     {
         var effect = carrier.CreateChild(kind + "Effect");
         effect.Hide();
         effect.Add(new ScreenPrecipitation { Kind = kind, Strength = screen });
         var lower = effect.CreateChild(kind + "Drops");
         // Unlit: drops catch whatever light there is, and the fog still fades the far ones.
-        lower.Add(new MeshRenderer { Mesh = drops, Lit = false });
+        var lowerDrops = lower.Add(new MeshRenderer { Lit = false });
         var upper = lower.CreateChild(kind + "DropsAbove");
         upper.LocalPosition = new Vector3(0, WeatherMeshes.BlockHeight, 0);
-        upper.Add(new MeshRenderer { Mesh = drops, Lit = false });
-        effect.Add(new PrecipitationField { Lower = lower, FallSpeed = fall, Sway = sway, BlockHeight = WeatherMeshes.BlockHeight });
+        var upperDrops = upper.Add(new MeshRenderer { Lit = false });
+        effect.Add(new PrecipitationField { Lower = lower, MakeDrops = drops, DropRenderers = [lowerDrops, upperDrops], FallSpeed = fall, Sway = sway, BlockHeight = WeatherMeshes.BlockHeight });
         return effect;
     }
 }

@@ -14,8 +14,12 @@ internal sealed class WeatherMeshes
     private const float SnowY = -0.045f;
     private const float GroundMargin = 400;
 
-    public static MeshData Rain { get; } = PrecipitationField.Drops(PrecipitationKind.Rain, 1400, 44, BlockHeight);
-    public static MeshData Snow { get; } = PrecipitationField.Drops(PrecipitationKind.Snow, 1100, 40, BlockHeight);
+    // Made when a scene first shows them: most drives are dry, and the two blocks hold about 2 MB.
+    private static readonly Lazy<MeshData> RainDrops = new(() => PrecipitationField.Drops(PrecipitationKind.Rain, 1400, 44, BlockHeight));
+    private static readonly Lazy<MeshData> SnowDrops = new(() => PrecipitationField.Drops(PrecipitationKind.Snow, 1100, 40, BlockHeight));
+
+    public static MeshData Rain => RainDrops.Value;
+    public static MeshData Snow => SnowDrops.Value;
 
     private WeatherMeshes(MeshData puddles, MeshData snowGround)
     {
