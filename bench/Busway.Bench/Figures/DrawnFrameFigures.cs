@@ -59,9 +59,9 @@ internal sealed class DrawnFrameFigures : IFigureSource
             for (int s = 0; s < Sizes.Length; s++)
             {
                 var (w, h) = Resize(host, Sizes[s], context);
-                var bare = BareFrames(frames / 2).ToList();
+                var bare = BareFrames.Times(frames / 2).ToList();
                 var scene = Sample(host, frames);
-                bare.AddRange(BareFrames(frames - frames / 2));
+                bare.AddRange(BareFrames.Times(frames - frames / 2));
                 context.Log.Write($"bench: driving drawn frame {w}x{h}: {Split(scene)}; {host.Renderer?.Stats}");
                 if (s == 0)
                 {
@@ -134,7 +134,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
         }
         var times = new double[n];
         long bareBefore = GC.GetAllocatedBytesForCurrentThread();
-        BareFrames(times);
+        BareFrames.Fill(times);
         double bare = (GC.GetAllocatedBytesForCurrentThread() - bareBefore) / (double)n;
         var allocating = Enumerable.Range(0, n).Where(i => perFrame[i] > 0).ToArray();
         if (allocating.Length > 0)
@@ -237,24 +237,6 @@ internal sealed class DrawnFrameFigures : IFigureSource
         }
         renderer.FlushEvery = every;
         context.Log.Write($"bench: drawn frame median with a flush every {Math.Max(every, 24)} chunks {Percentiles.Of(on, 50):0.00} ms, without {Percentiles.Of(off, 50):0.00} ms (in turns)");
-    }
-
-    /// <summary>Frames that only clear the window and present it: what raylib itself costs at this size.</summary>
-    private static double[] BareFrames(int frames) => BareFrames(new double[frames]);
-
-    private static double[] BareFrames(double[] times)
-    {
-        long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < times.Length; i++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
-            RL.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-        }
-        return times;
     }
 
     private static void RunFor(DesktopHost host, TimeSpan time)

@@ -117,7 +117,7 @@ internal sealed class FlyingFigures : IFigureSource
             Load(runtime);
             SteadyCode.Reach(() => host.Step(), context.Log, "drawn flying frames");
             int frames = context.Iterations(300, 1200);
-            var bare = BareFrames(frames / 2);
+            var bare = BareFrames.Times(frames / 2);
             var scene = new double[frames];
             double logic = 0, draw = 0, present = 0;
             for (int i = 0; i < frames; i++)
@@ -130,7 +130,7 @@ internal sealed class FlyingFigures : IFigureSource
                 present += t.PresentMs;
             }
             context.Log.Write($"bench: flying drawn frame means: logic {logic / frames:0.00} ms, draw {draw / frames:0.00} ms, present {present / frames:0.00} ms");
-            bare = [.. bare, .. BareFrames(frames - frames / 2)];
+            bare = [.. bare, .. BareFrames.Times(frames - frames / 2)];
             context.Log.Write($"bench: flying drawn frame: median {Percentiles.Of(scene, 50):0.00} ms; {host.Renderer?.Stats}");
             return
             [
@@ -146,22 +146,6 @@ internal sealed class FlyingFigures : IFigureSource
             GameStatics.Reset();
             host.Close();
         }
-    }
-
-    private static double[] BareFrames(int frames)
-    {
-        var times = new double[frames];
-        long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
-            RL.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-        }
-        return times;
     }
 }
 

@@ -69,7 +69,7 @@ internal sealed class FrontendFigures : IFigureSource
         int frames = context.Iterations(300, 1200);
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(1.5) && host.Step()) { }
-        var bare = Bare(frames / 2).ToList();
+        var bare = BareFrames.Times(frames / 2).ToList();
         var menu = new double[frames];
         var logic = new double[frames];
         var draw = new double[frames];
@@ -81,7 +81,7 @@ internal sealed class FrontendFigures : IFigureSource
             draw[i] = host.LastFrame.DrawMs;
         }
         context.Log.Write($"bench: menu frame median logic {Percentiles.Of(logic, 50):0.00} ms, draw {Percentiles.Of(draw, 50):0.00} ms, {host.Ui?.LastWidgetCount} widgets");
-        bare.AddRange(Bare(frames - frames / 2));
+        bare.AddRange(BareFrames.Times(frames - frames / 2));
         // Where the time goes: the same menu without its full-screen backdrop picture.
         runtime.CurrentScene.Find("Backdrop")?.Hide();
         var plain = new double[frames / 2];
@@ -89,21 +89,5 @@ internal sealed class FrontendFigures : IFigureSource
         context.Log.Write($"bench: menu frame without the backdrop picture, median {Percentiles.Of(plain, 50):0.00} ms");
         return new FigureLine("drawn main menu frame median (1280x720, no cap)", Percentiles.Of(menu, 50), "ms",
             "bare clear-and-present frame median, same window", Percentiles.Of(bare, 50), "ms").WithRatioTarget(MaxMenuFrameRatio);
-    }
-
-    private static double[] Bare(int frames)
-    {
-        var times = new double[frames];
-        long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
-            RL.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-        }
-        return times;
     }
 }

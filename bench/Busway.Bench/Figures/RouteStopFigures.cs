@@ -84,9 +84,9 @@ internal sealed class RouteStopFigures : IFigureSource
         try
         {
             DrawnStop(host, runtime);
-            var bare = new List<double>(BareFrames(150));
+            var bare = new List<double>(BareFrames.Times(150));
             var scene = DrawnStop(host, runtime);
-            bare.AddRange(BareFrames(150));
+            bare.AddRange(BareFrames.Times(150));
             context.Log.Write(FormattableString.Invariant($"bench: route drawn stop: {scene.Length} frames, mean {scene.Average():0.00} ms, p99 {Percentiles.Of(scene, 99):0.00} ms; {host.Renderer?.Stats}"));
             return
             [
@@ -124,23 +124,6 @@ internal sealed class RouteStopFigures : IFigureSource
         }
         if (level.Check < 3) throw new InvalidOperationException($"boarding did not finish in the window ({level.Check} seated)");
         return [.. times];
-    }
-
-    /// <summary>Frames that only clear the window and present it.</summary>
-    private static double[] BareFrames(int frames)
-    {
-        var times = new double[frames];
-        long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib_cs.Raylib.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-        }
-        return times;
     }
 
     private static int TrafficCars => Game.Driving.Traffic.TrafficSettings.DefaultCarCount;

@@ -57,9 +57,9 @@ internal sealed class WeatherFrameFigures : IFigureSource
                 // A player closes the level's objective card before driving; the figures are of the open road.
                 Game.Presentation.dailogs_PG.instance?.offPanal();
                 SteadyCode.Reach(() => host.Step(), context.Log, $"drawn driving frames ({weather})");
-                var bare = BareFrames(frames / 2).ToList();
+                var bare = BareFrames.Times(frames / 2).ToList();
                 var scene = Sample(host, frames);
-                bare.AddRange(BareFrames(frames - frames / 2));
+                bare.AddRange(BareFrames.Times(frames - frames / 2));
                 var totals = scene.Select(t => t.TotalMs).ToArray();
                 context.Log.Write($"bench: {weather}: median logic {Median(scene, t => t.LogicMs):0.00} ms, draw {Median(scene, t => t.DrawMs):0.00} ms, " +
                     $"present {Median(scene, t => t.PresentMs):0.00} ms; {host.Renderer?.Stats}; {rig.Summary()}");
@@ -93,29 +93,13 @@ internal sealed class WeatherFrameFigures : IFigureSource
             perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         long bareBefore = GC.GetAllocatedBytesForCurrentThread();
-        BareFrames(n);
+        BareFrames.Times(n);
         double bare = (GC.GetAllocatedBytesForCurrentThread() - bareBefore) / (double)n;
         int allocating = perFrame.Count(b => b > 0);
         if (allocating > 0)
             context.Log.Write($"alloc: {weather}: {allocating} of {n} drawn frames allocated, the largest {perFrame.Max()} B");
         return new FigureLine($"managed allocation per drawn driving frame, {weather}", perFrame.Average(), "bytes",
             "managed allocation per bare clear-and-present frame", bare, "bytes").WithValueTarget(0);
-    }
-
-    private static double[] BareFrames(int frames)
-    {
-        var times = new double[frames];
-        long last = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
-        {
-            RL.BeginDrawing();
-            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
-            RL.EndDrawing();
-            long now = Stopwatch.GetTimestamp();
-            times[i] = (now - last) * 1000.0 / Stopwatch.Frequency;
-            last = now;
-        }
-        return times;
     }
 
     private static FrameTiming[] Sample(DesktopHost host, int frames)
