@@ -5,6 +5,7 @@ public sealed partial class CityLayout
     private void GrowBlock(CityBlock block)
     {
         var rng = new CityRandom(block.Seed);
+        int firstBuilding = _buildings.Count;
         AddPavement(block);
         var inner = block.Area.Inflate(-_map.PavementWidth);
         if (inner.Width > 2 && inner.Depth > 2)
@@ -18,14 +19,14 @@ public sealed partial class CityLayout
             }
         }
         GrowPavement(block, rng);
-        ShowVerges(block, inner);
+        ShowVerges(block, inner, firstBuilding);
     }
 
     /// <summary>
     /// The wall behind the pavement is solid all round; draw it wherever no building front stands on the line,
     /// so a bus never stops against something the player cannot see.
     /// </summary>
-    private void ShowVerges(CityBlock block, RectXZ inner)
+    private void ShowVerges(CityBlock block, RectXZ inner, int firstBuilding)
     {
         if (inner.Width <= 2 || inner.Depth <= 2) return;
         const float band = 2.5f, minRun = 0.6f;
@@ -36,10 +37,10 @@ public sealed partial class CityLayout
             float len = Vector2.Distance(p, q);
             var dir = (q - p) / len;
             covered.Clear();
-            foreach (var b in _buildings)
+            // Only this block's buildings can front its walls: those grown since it started.
+            for (int k = firstBuilding; k < _buildings.Count; k++)
             {
-                if (b.SiteId != block.Id) continue;
-                var f = b.Footprint;
+                var f = _buildings[k].Footprint;
                 // Depth of the footprint's nearest side behind this line, measured inward.
                 float near = MathF.Min(Vector2.Dot(new Vector2(f.MinX, f.MinZ) - p, -n), Vector2.Dot(new Vector2(f.MaxX, f.MaxZ) - p, -n));
                 if (near > band) continue;
