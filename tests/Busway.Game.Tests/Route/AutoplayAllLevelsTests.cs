@@ -5,7 +5,7 @@ using Busway.Game.Tests.Support;
 namespace Busway.Game.Tests.Route;
 
 /// <summary>
-/// The autopilot plays every route and parking level through the real driving scene, headless, as <c>--autoplay</c>
+/// The autopilot plays every route, parking and flying level through the real driving scene, headless, as <c>--autoplay</c>
 /// does, with the traffic of the shipped game; a level it stops winning fails the test.
 /// </summary>
 public class AutoplayAllLevelsTests
@@ -15,11 +15,13 @@ public class AutoplayAllLevelsTests
         var data = new TheoryData<int, int>();
         foreach (int level in RouteWon) data.Add(0, level);
         foreach (int level in ParkingWon) data.Add(1, level);
+        foreach (int level in FlyingWon) data.Add(2, level);
         return data;
     }
 
     private static readonly int[] RouteWon = [.. Enumerable.Range(0, 30)];
     private static readonly int[] ParkingWon = [.. Enumerable.Range(0, 30)];
+    private static readonly int[] FlyingWon = [.. Enumerable.Range(0, 30)];
 
     [Theory]
     [MemberData(nameof(WonLevels))]
