@@ -63,6 +63,7 @@ public static class HudBuilder
             WorldMax = new Vector2(map.Bounds.MaxX, map.Bounds.MaxZ),
             ViewMetres = 220,
         });
+        mapObject.Add(new MinimapPins { map = m.mapComponent });
 
         BuildSpeedometer(hud, m);
         BuildDrivingControls(hud, m);

@@ -328,11 +328,15 @@ public sealed class UiPainter
         }
         float rad = -heading * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        float pinRadius = MathF.Max(3, 5 * rect.Scale);
         foreach (var (pin, colour) in m.Pins)
         {
             var v = new Vector2(pin.X - world.X, -(pin.Y - world.Y)) * pxPerMetre;
             var p = centre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-            RL.DrawCircleV(p, MathF.Max(3, 5 * rect.Scale), colour.ToColor(alpha));
+            // A place beyond the map's edge sits on the rim in its direction, so the way to it always shows.
+            var q = MinimapRim.Clamp(p, centre, r.Width / 2 - pinRadius - 2, r.Height / 2 - pinRadius - 2);
+            RL.DrawCircleV(q, pinRadius + MathF.Max(1, rect.Scale), new Color(20, 20, 20, (int)(220 * alpha)));
+            RL.DrawCircleV(q, pinRadius, colour.ToColor(alpha));
         }
         // The marker points along the target's heading (straight up when the map turns with it).
         float mr = (m.RotateWithTarget ? 0 : m.HeadingDegrees) * MathF.PI / 180f;
