@@ -51,6 +51,18 @@ public class DailyRewardTests
         Assert.False(r.rewardButton[1].Object.GetChild(1).IsShown);
     }
 
+    [Fact]
+    public void A_click_on_the_claim_line_claims_today_once_and_does_nothing_during_the_countdown()
+    {
+        var (m, r) = Menu();
+        m.ClickIn("DailyRewardPanel", "Countdown");
+        Assert.Equal((550, 1), (m.Int(StoreKeys.Coins), m.Int(StoreKeys.Day)));
+        m.Game.Host.Step();
+        m.ClickIn("DailyRewardPanel", "Countdown");
+        m.Game.Host.Step();
+        Assert.Equal((550, 1), (m.Int(StoreKeys.Coins), m.Int(StoreKeys.Day)));
+    }
+
     [Theory]
     [InlineData(3725.4f, "01h 02m 05s")]
     [InlineData(59.6f, "00h 00m 60s")]

@@ -146,5 +146,12 @@ public sealed class DailyReward : Behaviour
         ProgressStore.SetInt(StoreKeys.Day, day + 1);
     }
 
+    /// <summary>The claim line: today's day button, when one is claimable.</summary>
+    public void ClaimToday()
+    {
+        int day = Day;
+        if (CanGetReward() && day <= 6 && day < rewardButton.Count && rewardButton[day].Interactable) GetReward();
+    }
+
     private SceneObject Cover(int k) => rewardButton[k].Object.GetChild(1);
 }

@@ -45,6 +45,9 @@ public static class RewardPanel
             reward.rewardButton.Add(button);
         }
         reward.displayText = DarkText(card, "Countdown", At(Anchor.Bottom, 0, -56, 700, 44), "", 32, AccentDark);
+        // The claim line reads like a link, so a click on it claims today's card too.
+        reward.displayText.Object.Get<UiRect>()!.BlocksPointer = true;
+        reward.displayText.Object.Add(new Button()).AddListener(reward.ClaimToday);
         RoundButton(card, "Close", At(Anchor.TopRight, -40, 40, 52, 52), Slate, MenuArt.Close, panel.Hide);
         reward.RewardPrefab = CoinBurst.Create;
         return reward;
