@@ -79,7 +79,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
             Resize(host, Sizes[0], context);
             lines.AddRange(AtCap(context, runtime, host, frames));
             lines.Add(DrawnAllocation(context, host));
-            lines.Add(LevelChange(context, runtime, host, medians[0]));
+            lines.AddRange(LevelChange(context, runtime, host, medians[0]));
         }
         finally
         {
@@ -148,9 +148,11 @@ internal sealed class DrawnFrameFigures : IFigureSource
 
     /// <summary>
     /// The longest frame from pressing NEXT (the loading screen's next-level entry) to the next level's first frame
-    /// with the city drawn, at the 60 fps cap the game runs at, against the steady drawn frame.
+    /// with the city drawn, at the 60 fps cap the game runs at, against the steady drawn frame. The first second of
+    /// the new level follows as a second figure: its first frames start the behaviours and fill the physics world,
+    /// and a stall moved there is as visible to the player as one before it.
     /// </summary>
-    private static FigureLine LevelChange(BenchContext context, Runtime runtime, DesktopHost host, double steadyMs)
+    private static IEnumerable<FigureLine> LevelChange(BenchContext context, Runtime runtime, DesktopHost host, double steadyMs)
     {
         var loading = DrivingRig.Find<Loading_Menu>(runtime.CurrentScene) ?? throw new InvalidOperationException("the driving scene has no loading screen");
         runtime.FrameRateCap = 60;
@@ -167,13 +169,21 @@ internal sealed class DrawnFrameFigures : IFigureSource
             times.Add(host.LastFrame);
             if (!ReferenceEquals(runtime.CurrentScene, old) && host.Renderer?.Stats.ChunksDrawn > 0) break;
         }
+        double changeMs = watch.Elapsed.TotalMilliseconds;
+        var after = Sample(host, 60);
         runtime.FrameRateCap = FrameRateCap.Unlimited;
         var busy = times.Select(t => t.BusyMs).ToArray();
-        context.Log.Write($"bench: level change: {times.Count} frames in {watch.Elapsed.TotalMilliseconds:0} ms, static geometry groups merged {geometry.Builds - builds}, kept {geometry.Reuses - reuses}, " +
-            $"frames over 33 ms: {busy.Count(b => b > 33)}, the slowest {string.Join("; ", times.OrderByDescending(t => t.BusyMs).Take(3).Select(t => $"{t.BusyMs:0.0} ms (logic {t.LogicMs:0.0}, draw {t.DrawMs:0.0}, present {t.PresentMs:0.0})"))}");
-        return new FigureLine("level change: longest frame from NEXT to the next level's first city frame", busy.Max(), "ms",
+        var afterBusy = after.Select(t => t.BusyMs).ToArray();
+        context.Log.Write($"bench: level change: {times.Count} frames in {changeMs:0} ms, static geometry groups merged {geometry.Builds - builds}, kept {geometry.Reuses - reuses}, " +
+            $"frames over 33 ms: {busy.Count(b => b > 33)}, the slowest {Slowest(times)}; the next level's first {after.Length} frames: {afterBusy.Count(b => b > 33)} over 33 ms, the slowest {Slowest(after)}");
+        yield return new FigureLine("level change: longest frame from NEXT to the next level's first city frame", busy.Max(), "ms",
             "steady drawn driving frame median (1280x720)", steadyMs, "ms").WithValueTarget(MaxHitchMs);
+        yield return new FigureLine("level change: longest of the next level's first 60 frames", afterBusy.Max(), "ms",
+            "steady drawn driving frame median (1280x720)", steadyMs, "ms");
     }
+
+    private static string Slowest(IEnumerable<FrameTiming> times) =>
+        string.Join("; ", times.OrderByDescending(t => t.BusyMs).Take(3).Select(t => $"{t.BusyMs:0.0} ms (logic {t.LogicMs:0.0}, draw {t.DrawMs:0.0}, present {t.PresentMs:0.0})"));
 
     /// <summary>The drawn frame taken apart (logic, world, interface, present), to say which part allocates.</summary>
     private static void LogAllocationByPart(BenchContext context, DesktopHost host)

@@ -113,6 +113,7 @@ public sealed class Scene
         {
             if (!_roots[i].KeptAcrossScenes || includingKept) _roots[i].DestroyForUnload();
         }
+        Tags.RemoveDestroyed();
         Physics.Dispose();
         IsUnloaded = true;
     }

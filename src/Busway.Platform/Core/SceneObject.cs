@@ -66,26 +66,27 @@ public sealed partial class SceneObject
     {
         if (IsDestroyed) return;
         if (IsShownInHierarchy) SetHierarchyShown(false);
-        DestroyTree();
+        DestroyTree(untag: true);
         Parent?._children.Remove(this);
         if (Parent is null) Scene.RemoveRoot(this);
         Parent = null;
     }
 
-    private void DestroyTree()
+    private void DestroyTree(bool untag)
     {
         IsDestroyed = true;
-        for (int i = _children.Count - 1; i >= 0; i--) _children[i].DestroyTree();
+        for (int i = _children.Count - 1; i >= 0; i--) _children[i].DestroyTree(untag);
         foreach (var c in _components)
         {
             if (c is Behaviour b) Scene.Runtime.CancelAllFor(b);
             c.CallDestroyed();
         }
-        Scene.Tags.Remove(this, _tag);
+        if (untag) Scene.Tags.Remove(this, _tag);
         Scene.Forget(this);
     }
 
-    internal void DestroyForUnload() => DestroyTree();
+    /// <summary>Destroys the tree but leaves its tags to the scene, which drops every destroyed object in one pass.</summary>
+    internal void DestroyForUnload() => DestroyTree(untag: false);
 
     /// <inheritdoc/>
     public override string ToString() => $"{Name} [{_tag}]";

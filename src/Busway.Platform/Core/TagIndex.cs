@@ -17,6 +17,15 @@ public sealed class TagIndex
         if (_byTag.TryGetValue(tag, out var list)) list.Remove(o);
     }
 
+    /// <summary>
+    /// Drops every destroyed object in one pass per tag: removing them one at a time searches the list each time,
+    /// which for a city's tens of thousands of untagged objects took a quarter of a second at a scene change.
+    /// </summary>
+    internal void RemoveDestroyed()
+    {
+        foreach (var list in _byTag.Values) list.RemoveAll(static o => o.IsDestroyed);
+    }
+
     internal void Move(SceneObject o, string from, string to)
     {
         Remove(o, from);

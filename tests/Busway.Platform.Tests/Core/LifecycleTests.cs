@@ -93,6 +93,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_change_leaves_no_destroyed_object_in_either_tag_index_and_keeps_the_kept_roots_tags()
+    {
+        SceneObject? kept = null;
+        var host = TestScenes.Host(scene =>
+        {
+            // A tree deep and wide enough that untagging one object at a time would show (tags shared across it).
+            for (int r = 0; r < 3; r++)
+            {
+                var root = scene.Create($"root{r}");
+                for (int c = 0; c < 40; c++) root.CreateChild($"c{c}").CreateChild("leaf").Tag = c % 2 == 0 ? "Even" : "Untagged";
+            }
+            kept = scene.Create("music");
+            kept.Tag = "Music";
+            kept.KeepAcrossScenes();
+        });
+        var old = host.Scene;
+        host.Runtime.Scenes.Register("next", scene => { scene.Create("n").Tag = "Even"; return []; });
+        host.Load("next");
+        Assert.True(old.IsUnloaded);
+        Assert.Empty(old.Tags.All("Even"));
+        Assert.Empty(old.Tags.All("Untagged"));
+        Assert.Empty(old.Tags.All("Music"));
+        Assert.Same(kept, host.Scene.FindWithTag("Music"));
+        Assert.Equal(["n"], host.Scene.Tags.All("Even").Select(o => o.Name));
+    }
+
+    [Fact]
     public void World_placement_composes_through_parents_and_keeps_world_on_reparent()
     {
         SceneObject? parent = null, child = null;
