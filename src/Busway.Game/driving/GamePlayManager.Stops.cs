@@ -39,30 +39,23 @@ public sealed partial class GamePlayManager
     public void DropPassengerCall() => StartRoutine(DropPacengers(), nameof(DropPacengers));
 
     /// <summary>Boarding at a bus stop: fade, the level's stop camera and door button, a voice line, fade gone.</summary>
-    public IEnumerator<Wait> PickPacengers()
-    {
-        IsServingStop = true;
-        fadingPanel.Show();
-        yield return Wait.Seconds(StopFadeSeconds);
-        EndStopRing();
-        ActionPerformLevelViseOnPickUp();
-        yield return Wait.Seconds(1);
-        yield return Wait.Seconds(1.5);
-        fadingPanel.Hide();
-        IsServingStop = false;
-    }
+    public IEnumerator<Wait> PickPacengers() => ServeStop(pickUp: true);
 
     /// <summary>Alighting at a destination: as boarding, and the door button is shown whatever the level.</summary>
-    public IEnumerator<Wait> DropPacengers()
+    public IEnumerator<Wait> DropPacengers() => ServeStop(pickUp: false);
+
+    private IEnumerator<Wait> ServeStop(bool pickUp)
     {
         IsServingStop = true;
         fadingPanel.Show();
         yield return Wait.Seconds(StopFadeSeconds);
         EndStopRing();
-        ActionPerformLevelViseOnDrop();
-        actionButton.Show();
-        actionButtonImage.Picture = busDoor;
-        ActionButton.AddListener(_openBusDoors1 ??= OpenBusDoors1);
+        if (pickUp) ActionPerformLevelViseOnPickUp();
+        else
+        {
+            ActionPerformLevelViseOnDrop();
+            DoorButtonSetup(_openBusDoors1 ??= OpenBusDoors1);
+        }
         yield return Wait.Seconds(1);
         yield return Wait.Seconds(1.5);
         fadingPanel.Hide();
@@ -80,111 +73,50 @@ public sealed partial class GamePlayManager
         busCanvas.Hide();
     }
 
-    private void DoorButtonSetup()
+    private void DoorButtonSetup(Action open)
     {
         actionButton.Show();
         actionButtonImage.Picture = busDoor;
-        ActionButton.AddListener(_openBusDoors ??= OpenBusDoors);
+        ActionButton.AddListener(open);
     }
+
+    // The level's own script says where its stops are and which is next; the content check ties every level index to
+    // the script class that plays it, so this is the index table of the stops.
+    private IPassengerRoute? Route => currentLevel?.Components.OfType<IPassengerRoute>().FirstOrDefault();
 
     /// <summary>Table 1: what a pick-up stop does at each level index.</summary>
     public void ActionPerformLevelViseOnPickUp()
     {
-        switch (currentLevelIndex)
+        if (currentLevelIndex == 1 && Level2.ins is { } l2)
         {
-            case 0 or 10 when Level1.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
-            case 1 when Level2.ins is { } l:
-                l.cutScene.Show();
-                PlaceBusAt(l.pickCollider);
-                if (dailogs_PG1.instance is { IsAttached: true } panel && !panel.Object.IsDestroyed) panel.PrintMessage1(Levels.Route.Level2.MaintenanceMessage);
-                break;
-            case 2 or 8 or 13 or 23 or 26 when Level3.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
-            case 3 or 18 when Level4.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
-            case 6 or 21 when Level7.ins is { } l:
-                if (l.pickCheck == 0) PickUp(l.pickCamera, l.pickCollider);
-                else if (l.pickCheck == 1) PickUp(l.pickCamera1, l.pickCollider1);
-                break;
-            case 9 or 24 when Level10.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
-            case 11 when Level12.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
-            case 14 or 17 or 25 or 27 or 28 or 29 when Level15.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
-            case 15 when Level16.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
-            case 16 when Level17.ins is { } l:
-                PickUp(l.pickCamera, l.pickCollider);
-                break;
+            // The bus stop of the second level turns out to need the workshop: no door button, the warning instead.
+            l2.cutScene.Show();
+            PlaceBusAt(l2.pickCollider);
+            TypedMessage.Print(Level2.MaintenanceMessage);
+        }
+        else if (Route?.PickUpStop is { } stop)
+        {
+            DoorButtonSetup(_openBusDoors ??= OpenBusDoors);
+            stop.Camera.Show();
+            PlaceBusAt(stop.Volume);
         }
         PlayVoiceLine(pickAudioClip);
-    }
-
-    private void PickUp(SceneObject camera, SceneObject marker)
-    {
-        DoorButtonSetup();
-        camera.Show();
-        PlaceBusAt(marker);
     }
 
     /// <summary>Table 3: what a drop-off stop does at each level index.</summary>
     public void ActionPerformLevelViseOnDrop()
     {
-        switch (currentLevelIndex)
+        var route = Route;
+        if (route?.DropStop is { } stop)
         {
-            case 0 or 10 when Level1.ins is { } l:
-                ShowAndPlace(l.dropCamera, l.dropCollider);
-                break;
-            case 2 or 8 or 13 or 23 or 26 when Level3.ins is { } l:
-                ShowAndPlace(l.dropCamera, l.dropCollider);
-                break;
-            case 3 or 18 when Level4.ins is { } l:
-                actionButton.Hide();
-                ShowAndPlace(l.dropCamera, l.dropCollider);
-                Invoke(_success ??= Success, PatientSuccessSeconds);
-                break;
-            case 4 or 19 when Level5.ins is { } l:
-                ShowAndPlace(l.dropCamera, l.dropCollider);
-                break;
-            case 6 or 21 when Level7.ins is { } l:
-                ShowAndPlace(l.dropCamera, l.dropCollider);
-                break;
-            case 9 or 24 when Level10.ins is { } l:
-                if (l.dropCount == 0) ShowAndPlace(l.dropCamera, l.dropCollider);
-                else if (l.dropCount == 1) ShowAndPlace(l.dropCamera1, l.dropCollider1);
-                else if (l.dropCount == 2) ShowAndPlace(l.dropCamera2, l.dropCollider2);
-                break;
-            case 12 when Level13.ins is { } l:
-                if (l.dropCount == 0) ShowAndPlace(l.dropCamera, l.dropCollider);
-                else if (l.dropCount == 1) ShowAndPlace(l.dropCamera1, l.dropCollider1);
-                break;
-            case 14 or 17 or 25 or 27 or 28 or 29 when Level15.ins is { } l:
-                if (l.dropCount == 0) ShowAndPlace(l.dropCamera, l.dropCollider);
-                else if (l.dropCount == 1) ShowAndPlace(l.dropCamera1, l.dropCollider1);
-                break;
-            case 15 when Level16.ins is { } l:
-                ShowAndPlace(l.dropCamera, l.dropCollider);
-                break;
-            case 16 when Level17.ins is { } l:
-                ShowAndPlace(l.dropCamera, l.dropCollider);
-                break;
+            // The patient stays aboard: the hospital stop itself wins the level.
+            bool patient = route is Level4;
+            if (patient) actionButton.Hide();
+            stop.Camera.Show();
+            PlaceBusAt(stop.Volume);
+            if (patient) Invoke(_success ??= Success, PatientSuccessSeconds);
         }
         PlayVoiceLine(dropAudioClip);
-    }
-
-    private void ShowAndPlace(SceneObject camera, SceneObject marker)
-    {
-        camera.Show();
-        PlaceBusAt(marker);
     }
 
     /// <summary>The door button at a bus stop: doors open, the passengers board 1 s later.</summary>
@@ -207,8 +139,7 @@ public sealed partial class GamePlayManager
         source.Stop();
         DoorSound?.Play();
         DoorAnimator?.SetBool(Buses.BusFactory.DoorFlag, true);
-        actionButton.Hide();
-        ActionButton.RemoveAllListeners();
+        HideDoorButton();
     }
 
     /// <summary>Closes the doors; the music comes back.</summary>
@@ -245,52 +176,21 @@ public sealed partial class GamePlayManager
     /// <summary>Table 2: the boarding call of each level index.</summary>
     public void PassengerSitInBus()
     {
-        actionButton.Hide();
-        ActionButton.RemoveAllListeners();
-        switch (currentLevelIndex)
-        {
-            case 0 or 10: Level1.ins?.PeopleSitInBus(); break;
-            case 2 or 8 or 13 or 23 or 26: Level3.ins?.PeopleSitInBus(); break;
-            case 3 or 18: Level4.ins?.PeopleSitInBus(); break;
-            case 6 or 21 when Level7.ins is { } l:
-                if (l.pickCheck == 0) l.PeopleSitInBus();
-                else if (l.pickCheck == 1) l.PeopleSitInBus1();
-                break;
-            case 9 or 24: Level10.ins?.PeopleSitInBus(); break;
-            case 11: Level12.ins?.PeopleSitInBus(); break;
-            case 14 or 17 or 25 or 27 or 28 or 29: Level15.ins?.PeopleSitInBus(); break;
-            case 15: Level16.ins?.PeopleSitInBus(); break;
-            case 16: Level17.ins?.PeopleSitInBus(); break;
-        }
+        HideDoorButton();
+        Route?.BoardAtPickUpStop();
     }
 
     /// <summary>Table 4: the alighting call of each level index.</summary>
     public void PassengerReached()
     {
+        HideDoorButton();
+        Route?.AlightAtDropStop();
+    }
+
+    private void HideDoorButton()
+    {
         actionButton.Hide();
         ActionButton.RemoveAllListeners();
-        switch (currentLevelIndex)
-        {
-            case 0 or 10: Level1.ins?.PassengerReachToDestination(); break;
-            case 2 or 8 or 13 or 23 or 26: Level3.ins?.PassengerReachToDestination(); break;
-            case 4 or 19: Level5.ins?.PassengerReachToDestination(); break;
-            case 6 or 21: Level7.ins?.PassengerReachToDestination(); break;
-            case 9 or 24 when Level10.ins is { } l:
-                if (l.dropCount == 0) l.PassengerReachToDestination();
-                else if (l.dropCount == 1) l.PassengerReachToDestination1();
-                else if (l.dropCount == 2) l.PassengerReachToDestination2();
-                break;
-            case 12 when Level13.ins is { } l:
-                if (l.dropCount == 0) l.PassengerReachToDestination();
-                else if (l.dropCount == 1) l.PassengerReachToDestination1();
-                break;
-            case 14 or 17 or 25 or 27 or 28 or 29 when Level15.ins is { } l:
-                if (l.dropCount == 0) l.PassengerReachToDestination();
-                else if (l.dropCount == 1) l.PassengerReachToDestination1();
-                break;
-            case 15: Level16.ins?.PassengerReachToDestination(); break;
-            case 16: Level17.ins?.PassengerReachToDestination(); break;
-        }
     }
 
     /// <summary>Hands over to the level script that begins play after an intro (indices 0, 1, 10 and 11).</summary>
@@ -305,7 +205,7 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Placement copies local coordinates: the bus and the stop markers share the scene's root frame.</summary>
-    private void PlaceBusAt(SceneObject marker)
+    internal void PlaceBusAt(SceneObject marker)
     {
         var bus = activeCar;
         bus.LocalPosition = marker.LocalPosition;

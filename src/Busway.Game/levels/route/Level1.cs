@@ -1,6 +1,4 @@
 using Busway.Platform;
-using Busway.Platform.Audio;
-using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
 
 namespace Busway.Game.Levels.Route;
@@ -9,50 +7,35 @@ namespace Busway.Game.Levels.Route;
 /// The first route level (and index 10): an intro over the depot, a bus stop, a low-fuel alert on the way, the
 /// fuel station, then the destination. At index 10 play starts at once.
 /// </summary>
-public sealed class Level1 : PassengerLevel<Level1>
+public sealed class Level1 : FuelStopRoute<Level1>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Drive Bus and Pick passengers, And drop them..";
 
-    public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
-    public SceneObject fuelRefillCollider = null!;
     public SceneObject dropCollider = null!;
     public SceneObject pickCamera = null!;
-    public SceneObject fuelRefillCamera = null!;
     public SceneObject dropCamera = null!;
-    public SceneObject person1 = null!;
-    public SceneObject person2 = null!;
-    public SceneObject person3 = null!;
-    public SceneObject fuelRefillBar = null!;
     public Slider fuelRefillSlider = null!;
-    public SceneObject fuelRefillAlertMessage = null!;
-    public Picture? fuelSprite;
-    public SceneObject worker = null!;
     public SceneObject? cutsceneBus;
-    public AudioClip? lowFuelAudio;
-    public List<SceneObject> fuelStation = [];
-    private int refillStationIndex;
-    private int check;
-    private bool isfuelRefill;
 
-    /// <summary>Passengers seated so far.</summary>
-    public int Check => check;
+    /// <inheritdoc/>
+    protected override Course Plan() => new([new(pickCollider, pickCamera, All)], [new(dropCollider, dropCamera, All, Decider: 2)]);
 
-    /// <summary>Fuel station chosen by the weather.</summary>
-    public int RefillStationIndex => refillStationIndex;
+    /// <inheritdoc/>
+    protected override Slider RefuelSlider => fuelRefillSlider;
 
-    /// <summary>True while refuelling.</summary>
-    public bool IsFuelRefill => isfuelRefill;
+    /// <inheritdoc/>
+    protected override SceneObject AfterRefuel => dropCollider;
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()
     {
-        refillStationIndex = WeatherIndex();
+        ChooseStationByWeather();
         HideDrivingView();
         if (cutsceneBus is not null) ShowCutsceneBus(cutsceneBus);
         if (M.currentLevelIndex == 10) M.StartGameplay();
-        FlyingModeStep(fuelStation, refillStationIndex);
+        OpenStationForFlight();
     }
 
     /// <summary>Play start, after the intro (index 0) or at once (index 10).</summary>
@@ -62,83 +45,12 @@ public sealed class Level1 : PassengerLevel<Level1>
         pickCollider.Show();
     }
 
-    public void PeopleSitInBus()
+    /// <summary>The fuel station comes before the destination, and the tank runs low 6 s after the stop.</summary>
+    protected override void AfterBoarding()
     {
-        var parts = Parts;
-        WalkToSeat(person1, parts.path1, Player1ReachTheSeat);
-        WalkToSeat(person2, parts.path2, Player2ReachTheSeat);
-        WalkToSeat(person3, parts.path3, Player3ReachTheSeat);
-    }
-
-    public void Player1ReachTheSeat() => Seated(person1);
-
-    public void Player2ReachTheSeat() => Seated(person2);
-
-    public void Player3ReachTheSeat() => Seated(person3);
-
-    private void Seated(SceneObject person)
-    {
-        ReachSeat(person);
-        StartRoutine(RotatePlayer(person));
-    }
-
-    private IEnumerator<Wait> RotatePlayer(SceneObject player)
-    {
-        check++;
-        FaceSeat(player);
-        yield return Wait.Seconds(1);
-        SitDown(player);
-        if (check != 3) yield break;
-        yield return Wait.Seconds(1.5);
-        M.CloseBusDoors();
-        yield return Wait.Seconds(1.5);
-        ShowDrivingView();
-        pickCamera.Hide();
-        ReleaseBus();
         fuelRefillCollider.Show();
-        yield return Wait.Seconds(6);
-        var alert = LowFuelAlert(fuelRefillAlertMessage, lowFuelAudio);
-        while (alert.MoveNext()) yield return alert.Current;
+        StartRoutine(LowFuelAlertIn(6));
     }
-
-    /// <summary>The bus entered the fuel station.</summary>
-    public void FuelRefillCall() => StartRoutine(FuelRefill());
-
-    private IEnumerator<Wait> FuelRefill() => WorkStop(fuelRefillCollider, fuelRefillCamera, fuelRefillBar, fuelSprite, RefuelStart);
-
-    private void RefuelStart()
-    {
-        isfuelRefill = true;
-        Fade(worker, StationModels.FuelRefillClip);
-        PlayWorkSound();
-    }
-
-    /// <inheritdoc/>
-    protected override void OnFrame()
-    {
-        if (!isfuelRefill || !fuelRefillBar.IsShown) return;
-        if (RefuelStep(fuelRefillSlider, fuelRefillBar, fuelRefillCamera, dropCollider, worker)) isfuelRefill = false;
-    }
-
-    public void PassengerReachToDestination()
-    {
-        WalkOut(person1, Player1ReachTheDestination);
-        WalkOut(person2, Player2ReachTheDestination);
-        WalkOut(person3, Player3ReachTheDestination);
-    }
-
-    public void Player1ReachTheDestination() => Fade(person1, PassengerFactory.Idle);
-
-    public void Player2ReachTheDestination() => Fade(person2, PassengerFactory.Idle);
-
-    public void Player3ReachTheDestination()
-    {
-        Fade(person3, PassengerFactory.Idle);
-        Invoke(Success, 2);
-    }
-
-    /// <summary>The level is won.</summary>
-    public void Success() => CloseDoorsAndWin();
 
     // Free for controls of the scene; they change nothing.
     public void StartTutorial() { }

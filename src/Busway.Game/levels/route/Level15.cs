@@ -3,26 +3,27 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>Two destinations: <c>person1</c> alights at the first, the other two at the second; won on <c>person2</c>.</summary>
-public sealed class Level15 : PassengerLevel<Level15>
+public sealed class Level15 : PassengerRoute<Level15>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to 2 different Destination point..";
 
-    public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
     public SceneObject pickCamera = null!;
     public SceneObject dropCollider = null!;
     public SceneObject dropCamera = null!;
     public SceneObject dropCollider1 = null!;
     public SceneObject dropCamera1 = null!;
-    public SceneObject person1 = null!;
-    public SceneObject person2 = null!;
-    public SceneObject person3 = null!;
-    public int dropCount;
-    private int check;
 
-    /// <summary>Passengers seated so far.</summary>
-    public int Check => check;
+    /// <summary>Destinations served so far: 0 or 1.</summary>
+    public int dropCount;
+
+    /// <inheritdoc/>
+    protected override Course Plan() => new([new(pickCollider, pickCamera, All)],
+        [new(dropCollider, dropCamera, [0], Decider: 0), new(dropCollider1, dropCamera1, [1, 2], Decider: 1)]);
+
+    /// <inheritdoc/>
+    protected override int DestinationIndex { get => dropCount; set => dropCount = value; }
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()
@@ -31,67 +32,6 @@ public sealed class Level15 : PassengerLevel<Level15>
         pickCollider.Show();
     }
 
-    /// <summary>Boarding: the three passengers walk to their seats.</summary>
-    public void PeopleSitInBus()
-    {
-        var parts = Parts;
-        WalkToSeat(person1, parts.path1, Player1ReachTheSeat);
-        WalkToSeat(person2, parts.path2, Player2ReachTheSeat);
-        WalkToSeat(person3, parts.path3, Player3ReachTheSeat);
-    }
-
-    public void Player1ReachTheSeat() => Seated(person1);
-
-    public void Player2ReachTheSeat() => Seated(person2);
-
-    public void Player3ReachTheSeat() => Seated(person3);
-
-    private void Seated(SceneObject person)
-    {
-        ReachSeat(person);
-        StartRoutine(RotatePlayer(person));
-    }
-
-    private IEnumerator<Wait> RotatePlayer(SceneObject player)
-    {
-        check++;
-        FaceSeat(player);
-        yield return Wait.Seconds(1);
-        SitDown(player);
-        if (check != 3) yield break;
-        yield return Wait.Seconds(1.5);
-        M.CloseBusDoors();
-        yield return Wait.Seconds(1.5);
-        ShowDrivingView();
-        pickCamera.Hide();
-        ReleaseBus();
-        dropCollider.Show();
-    }
-
-    /// <summary>First destination: <c>person1</c> walks out.</summary>
-    public void PassengerReachToDestination() => WalkOut(person1, Player1ReachTheDestination);
-
     /// <summary>Second destination: <c>person2</c> and <c>person3</c> walk out.</summary>
-    public void PassengerReachToDestination1()
-    {
-        WalkOut(person2, Player2ReachTheDestination);
-        WalkOut(person3, Player3ReachTheDestination);
-    }
-
-    public void Player1ReachTheDestination()
-    {
-        CloseIntermediateDestination(person1, dropCamera, dropCollider1);
-        dropCount = 1;
-    }
-
-    public void Player2ReachTheDestination()
-    {
-        Fade(person2, PassengerFactory.Idle);
-        Invoke(Success, 2);
-    }
-
-    public void Player3ReachTheDestination() => Fade(person3, PassengerFactory.Idle);
-
-    /// <summary>The level is won.</summary>
-    public void Success() => CloseDoorsAndWin();
+    public void PassengerReachToDestination1() => Alight(1);
 }

@@ -13,7 +13,6 @@ public sealed class Level2 : PassengerLevel<Level2>
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
 
-    public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
     public SceneObject cutScene = null!;
     public SceneObject workshopCollider = null!;
@@ -36,7 +35,7 @@ public sealed class Level2 : PassengerLevel<Level2>
         ShowCutsceneBus(cutsceneBus);
         Invoke(CharacterIdle, 0.25f);
         cutScene.Hide();
-        OnMessageContinue(MoveToWorkShop);
+        TypedMessage.OnContinue(MoveToWorkShop);
     }
 
     /// <summary>Play start, after the intro.</summary>
@@ -49,15 +48,7 @@ public sealed class Level2 : PassengerLevel<Level2>
     public void CharacterIdle() => cutScene.Hide();
 
     /// <summary>The player acknowledged the warning: the workshop is armed and the bus free to go.</summary>
-    public void MoveToWorkShop()
-    {
-        var m = M;
-        m.busCanvas.Show();
-        m.busCamera.Show();
-        cutScene.Hide();
-        workshopCollider.Show();
-        ReleaseBus();
-    }
+    public void MoveToWorkShop() => SendToWorkshop(cutScene, workshopCollider);
 
     /// <summary>The bus entered the workshop.</summary>
     public void WorkShop() => StartRoutine(RepairBus());
@@ -75,9 +66,7 @@ public sealed class Level2 : PassengerLevel<Level2>
     /// <inheritdoc/>
     protected override void OnFrame()
     {
-        if (!isRepair) return;
-        busRepairImage.FillAmount += 0.01f;
-        if (busRepairImage.FillAmount != 1f) return;
+        if (!isRepair || !RepairStep(busRepairImage)) return;
         Fade(worker1, StationModels.IdleClip);
         Fade(worker2, StationModels.IdleClip);
         Object.Get<Platform.Audio.AudioSource>()?.Pause();

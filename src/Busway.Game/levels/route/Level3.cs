@@ -3,23 +3,18 @@ using Busway.Platform;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>The plainest route level: a bus stop where three passengers board, a destination where they alight.</summary>
-public sealed class Level3 : PassengerLevel<Level3>
+public sealed class Level3 : PassengerRoute<Level3>
 {
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Pick up passengers from the Bus Stop. And Drop Them to the Destination..";
 
-    public SceneObject startPosition = null!;
     public SceneObject pickCollider = null!;
     public SceneObject pickCamera = null!;
     public SceneObject dropCollider = null!;
     public SceneObject dropCamera = null!;
-    public SceneObject person1 = null!;
-    public SceneObject person2 = null!;
-    public SceneObject person3 = null!;
-    private int check;
 
-    /// <summary>Passengers seated so far.</summary>
-    public int Check => check;
+    /// <inheritdoc/>
+    protected override Course Plan() => new([new(pickCollider, pickCamera, All)], [new(dropCollider, dropCamera, All, Decider: 2)]);
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()
@@ -27,62 +22,4 @@ public sealed class Level3 : PassengerLevel<Level3>
         PlayStart(startPosition, Objective);
         pickCollider.Show();
     }
-
-    /// <summary>Boarding: the three passengers walk to their seats.</summary>
-    public void PeopleSitInBus()
-    {
-        var parts = Parts;
-        WalkToSeat(person1, parts.path1, Player1ReachTheSeat);
-        WalkToSeat(person2, parts.path2, Player2ReachTheSeat);
-        WalkToSeat(person3, parts.path3, Player3ReachTheSeat);
-    }
-
-    public void Player1ReachTheSeat() => Seated(person1);
-
-    public void Player2ReachTheSeat() => Seated(person2);
-
-    public void Player3ReachTheSeat() => Seated(person3);
-
-    private void Seated(SceneObject person)
-    {
-        ReachSeat(person);
-        StartRoutine(RotatePlayer(person));
-    }
-
-    private IEnumerator<Wait> RotatePlayer(SceneObject player)
-    {
-        check++;
-        FaceSeat(player);
-        yield return Wait.Seconds(1);
-        SitDown(player);
-        if (check != 3) yield break;
-        yield return Wait.Seconds(1.5);
-        M.CloseBusDoors();
-        yield return Wait.Seconds(1.5);
-        ShowDrivingView();
-        pickCamera.Hide();
-        ReleaseBus();
-        dropCollider.Show();
-    }
-
-    /// <summary>Alighting: the three passengers walk their paths backwards to the kerb.</summary>
-    public void PassengerReachToDestination()
-    {
-        WalkOut(person1, Player1ReachTheDestination);
-        WalkOut(person2, Player2ReachTheDestination);
-        WalkOut(person3, Player3ReachTheDestination);
-    }
-
-    public void Player1ReachTheDestination() => Fade(person1, PassengerFactory.Idle);
-
-    public void Player2ReachTheDestination() => Fade(person2, PassengerFactory.Idle);
-
-    public void Player3ReachTheDestination()
-    {
-        Fade(person3, PassengerFactory.Idle);
-        Invoke(Success, 2);
-    }
-
-    /// <summary>The level is won.</summary>
-    public void Success() => CloseDoorsAndWin();
 }

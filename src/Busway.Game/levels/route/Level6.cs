@@ -1,5 +1,4 @@
 using Busway.Platform;
-using Busway.Platform.Animation;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Levels.Route;
@@ -10,7 +9,6 @@ public sealed class Level6 : PassengerLevel<Level6>
     /// <summary>The objective typed into the objective panel.</summary>
     public const string Objective = "Go to the Service Station for bus Wash..";
 
-    public SceneObject startPosition = null!;
     public SceneObject busWashCamera = null!;
     public SceneObject carwashCollider = null!;
     public List<SceneObject> carWashAnimation = [];
@@ -35,8 +33,6 @@ public sealed class Level6 : PassengerLevel<Level6>
 
     private void WashStart()
     {
-        if (Wash() is { } animator) animator.Enabled = true;
+        if (WashAt(carWashAnimation, carwashIndex) is { } animator) animator.Enabled = true;
     }
-
-    private Animator? Wash() => carwashIndex < carWashAnimation.Count ? carWashAnimation[carwashIndex].Get<Animator>() : null;
 }

@@ -13,12 +13,15 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Levels.Route;
 
 /// <summary>
-/// The steps the passenger level scripts share: play start, walking passengers to their seats and out again,
-/// handing the bus back, and the press-to-work service stops. Each level class keeps its own fields (the scene's
-/// references) and calls these with them; no state lives here.
+/// The steps the route level scripts share: play start, walking passengers to their seats and out again, handing the
+/// bus back, and the press-to-work service stops. Each level class keeps its own fields (the scene's references) and
+/// calls these with them; the story of the levels with passengers is <see cref="PassengerRoute{T}"/>.
 /// </summary>
 public abstract class PassengerLevel<T> : LevelScript<T> where T : PassengerLevel<T>
 {
+    /// <summary>Start of the bus: its local position and rotation are copied to the bus.</summary>
+    public SceneObject startPosition = null!;
+
     /// <summary>Seconds of the fade that hides a service stop's cut.</summary>
     public const float FadeSeconds = 2.5f;
 
@@ -70,13 +73,7 @@ public abstract class PassengerLevel<T> : LevelScript<T> where T : PassengerLeve
     protected static void ReleaseBus() => M.activeCar.Get<Body>()?.Release();
 
     /// <summary>Copies a marker's local position and rotation onto the bus.</summary>
-    protected static void PlaceBusAt(SceneObject marker)
-    {
-        var bus = M.activeCar;
-        bus.LocalPosition = marker.LocalPosition;
-        bus.LocalRotation = marker.LocalRotation;
-        bus.Get<Body>()?.Teleport(bus.Position, bus.Rotation);
-    }
+    protected static void PlaceBusAt(SceneObject marker) => M.PlaceBusAt(marker);
 
     /// <summary>Cross-fades a passenger, attendant or mechanic to a clip.</summary>
     protected static void Fade(SceneObject who, string clip) => who.Get<Animator>()?.CrossFade(clip, PassengerFactory.FadeSeconds);
@@ -143,18 +140,6 @@ public abstract class PassengerLevel<T> : LevelScript<T> where T : PassengerLeve
             Fade(person, PassengerFactory.Sit);
         }
         foreach (var person in new[] { person1, person2, person3 }) person.SetParent(parts.passengerParent, keepWorld: true);
-    }
-
-    /// <summary>An intermediate destination is served: its passenger stays at the kerb and the bus goes on to the next.</summary>
-    protected void CloseIntermediateDestination(SceneObject person, SceneObject servedCamera, SceneObject nextVolume)
-    {
-        Fade(person, PassengerFactory.Idle);
-        M.CloseBusDoors();
-        servedCamera.Hide();
-        ShowDrivingView();
-        nextVolume.Show();
-        person.SetParent(Object, keepWorld: true);
-        ReleaseBus();
     }
 
     /// <summary>Closes the doors, then reports the win.</summary>
@@ -259,16 +244,28 @@ public abstract class PassengerLevel<T> : LevelScript<T> where T : PassengerLeve
     public const float LowFuelLevel = 10;
 
     /// <summary>Shows the maintenance warning on the typed message panel.</summary>
-    protected static void PrintWarning()
+    protected static void PrintWarning() => TypedMessage.Print(MaintenanceMessage);
+
+    /// <summary>The player acknowledged the warning: the driving view is back, the workshop armed and the bus free to go.</summary>
+    protected static void SendToWorkshop(SceneObject cutScene, SceneObject workshopCollider)
     {
-        if (Presentation.dailogs_PG1.instance is { IsAttached: true } panel && !panel.Object.IsDestroyed) panel.PrintMessage1(MaintenanceMessage);
+        var m = M;
+        m.busCanvas.Show();
+        m.busCamera.Show();
+        cutScene.Hide();
+        workshopCollider.Show();
+        ReleaseBus();
     }
 
-    /// <summary>Ties <paramref name="action"/> to the typed message panel's continue button (the player's acknowledgement).</summary>
-    protected static void OnMessageContinue(Action action)
+    /// <summary>The repair progress of one frame; true on the frame the bar is exactly full.</summary>
+    protected static bool RepairStep(Image bar)
     {
-        if (Presentation.dailogs_PG1.instance is { IsAttached: true } panel && !panel.Object.IsDestroyed) panel.next.AddListener(action);
+        bar.FillAmount += 0.01f;
+        return bar.FillAmount == 1f;
     }
+
+    /// <summary>The car-wash installation chosen by the weather, if the scene has that many.</summary>
+    protected static Animator? WashAt(List<SceneObject> installations, int index) => index < installations.Count ? installations[index].Get<Animator>() : null;
 
     /// <summary>Shows child "Bike" (the chosen bus) of the cut-scene bus, and only that one.</summary>
     protected static void ShowCutsceneBus(SceneObject? cutsceneBus)
