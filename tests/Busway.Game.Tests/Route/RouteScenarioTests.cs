@@ -118,6 +118,25 @@ public class RouteScenarioTests
     }
 
     [Fact]
+    public void The_first_level_arms_the_fuel_station_after_boarding_warns_6_s_later_and_the_refuel_opens_the_destination()
+    {
+        var f = RouteFixture.Level(10);
+        var level = Level1.ins!;
+        f.Serve(level.pickCollider);
+        Assert.True(f.RunUntil(() => level.fuelRefillCollider.IsShown, 40), $"boarding never finished ({level.Check} seated)");
+        double back = f.Host.Runtime.Clock.SinceSceneLoad;
+        Assert.False(level.dropCollider.IsShown);
+        Assert.True(f.RunUntil(() => level.fuelRefillAlertMessage.IsShown, 8));
+        Assert.InRange(f.Host.Runtime.Clock.SinceSceneLoad - back, 5.95, 6.1);
+
+        f.DriveInto(level.fuelRefillCollider);
+        f.HoldWorkButton();
+        Assert.True(f.RunUntil(() => level.dropCollider.IsShown, 5));
+        f.Serve(level.dropCollider);
+        Assert.True(f.Won(30));
+    }
+
+    [Fact]
     public void The_car_wash_of_level_16_runs_only_while_the_button_is_held_then_the_bus_stop_opens()
     {
         var f = RouteFixture.Level(15, () => ProgressStore.SetString(StoreKeys.Weather, "Snow"));
