@@ -25,6 +25,12 @@ public sealed class AdStage : Behaviour
     /// <summary>Draw order above every panel of the game.</summary>
     public const int SortOrder = 500;
 
+    /// <summary>Height of the top banner, reference pixels, and its gap to the window's top edge.</summary>
+    public const float TopBannerHeight = 56, TopBannerGap = 6;
+
+    /// <summary>Reference pixels from the window's top that a menu's card leaves to the top banner (with a gap under it).</summary>
+    public const float TopBannerClearance = TopBannerGap + TopBannerHeight + 8;
+
     private SceneObject _canvas = null!;
     private SceneObject _banners = null!;
     private SceneObject _full = null!;
@@ -67,7 +73,7 @@ public sealed class AdStage : Behaviour
 
         // Banners first: a full-screen advert must cover them.
         _banners = Group(_canvas, "Banners", UiRect.Fill());
-        _top = Panel(_banners, "TopBanner", At(Anchor.Top, 0, 34, 440, 56), new Rgba(255, 255, 255, 240), 10).Object;
+        _top = Panel(_banners, "TopBanner", At(Anchor.Top, 0, TopBannerGap + TopBannerHeight / 2, 440, TopBannerHeight), new Rgba(255, 255, 255, 240), 10).Object;
         _top.Get<UiRect>()!.BlocksPointer = false;
         _topIcon = Picture(_top, "Icon", At(Anchor.Left, 32, 0, 44, 44), MenuArt.Bus);
         _topText = Text(_top, "Text", new UiRect { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(62, 0), OffsetMax = new Vector2(-40, 0) }, "", 20, TextDark, TextAlign.Left);

@@ -29,10 +29,11 @@ public static class MenuKit
         return img;
     }
 
-    /// <summary>A hidden full-screen dimmed backdrop that takes the pointer, with a light card in its middle.</summary>
+    /// <summary>A hidden full-screen dimmed backdrop that takes the pointer, with a light card in its middle, below the top banner.</summary>
     public static (SceneObject Panel, SceneObject Card) Modal(SceneObject parent, string name, float width, float height)
     {
-        var parts = PanelKit.ModalCard(parent, name, width, height);
+        // Every menu screen may carry the top banner advert, drawn over all panels: the card keeps clear of it.
+        var parts = PanelKit.ModalCard(parent, name, width, height, Ads.AdStage.TopBannerClearance);
         return (parts.Panel, parts.Card);
     }
 

@@ -31,16 +31,30 @@ public static class PanelKit
     private static readonly Vector2 SpeechCardSize = new(720, 200);
     private const float SpeechCardBottomGap = 128;
 
-    /// <summary>A hidden full-screen dimmed backdrop that takes the pointer, with a light card in its middle.</summary>
-    public static ModalParts ModalCard(SceneObject canvas, string name, float width, float height)
+    /// <summary>
+    /// A hidden full-screen dimmed backdrop that takes the pointer, with a light card in the middle of the room left
+    /// under the top <paramref name="topClearance"/> reference pixels (kept free for a banner over every panel).
+    /// </summary>
+    public static ModalParts ModalCard(SceneObject canvas, string name, float width, float height, float topClearance = 0)
     {
         var panel = Panel(canvas, name, UiRect.Fill(), Backdrop, 0).Object;
-        var card = Panel(panel, "Card", At(Anchor.Center, 0, 0, width, height), Card, 26).Object;
-        // A large UI size or a small window must not push a card's buttons off the screen.
+        var room = panel;
+        if (topClearance > 0)
+        {
+            var fill = UiRect.Fill();
+            fill.OffsetMin = new Vector2(0, topClearance);
+            fill.OffsetMax = new Vector2(0, -RoomMargin);
+            room = Group(panel, "Room", fill);
+        }
+        var card = Panel(room, "Card", At(Anchor.Center, 0, 0, width, height), Card, 26).Object;
+        // A large UI size or a small window must not push a card's buttons off the screen (or under the banner).
         card.Get<UiRect>()!.ShrinkToFit = true;
         panel.Hide();
         return new ModalParts(panel, card);
     }
+
+    /// <summary>Reference pixels kept between a card and the window's bottom edge when the card must clear a banner.</summary>
+    public const float RoomMargin = 8;
 
     /// <summary>The card's title line, centred <paramref name="y"/> from its top.</summary>
     public static Label Title(SceneObject card, string text, float y, Rgba colour) =>

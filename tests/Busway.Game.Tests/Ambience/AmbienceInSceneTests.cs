@@ -1,4 +1,5 @@
 using Busway.Game.Driving;
+using Busway.Game.Driving.Buses;
 using Busway.Game.Presentation.Ambience;
 using Busway.Game.Store;
 using Busway.Game.Tests.Triggers;
@@ -74,7 +75,7 @@ public sealed class AmbienceInSceneTests
     }
 
     [Fact]
-    public void The_first_intro_shows_the_chosen_bus_in_one_of_its_paints_until_the_driven_bus_takes_its_place()
+    public void The_first_intro_shows_the_chosen_bus_in_its_own_paint_until_the_driven_bus_takes_its_place()
     {
         var game = new GameFixture(options: new GameOptions { TrafficCars = 0 });
         ProgressStore.SetInt(StoreKeys.Mode, 0);
@@ -86,9 +87,10 @@ public sealed class AmbienceInSceneTests
         var cutscene = paint.Object.Parent!;
         Assert.Equal(1, Enumerable.Range(0, cutscene.ChildCount).Single(i => cutscene.GetChild(i).IsShown));
         Assert.NotNull(paint.Chosen);
-        Assert.Contains(paint.Chosen, paint.busTextures);
         Assert.Same(paint.Chosen!.Mesh, paint.busMat!.Mesh);
         var bus = game.Manager.activeCar;
+        // Whatever the draw, the colours must not change at the hand-over.
+        Assert.All(paint.busTextures, p => Assert.Equal(BusFactory.PartsOf(bus).Definition, p.Definition));
         Assert.False(bus.IsShown);
 
         game.Host.Tap(Key.Enter);

@@ -3,7 +3,7 @@ using Busway.Platform.Rendering;
 
 namespace Busway.Game.Presentation.Ambience;
 
-/// <summary>Paints the cut-scene bus when it is created: one of its paints, each as likely as the others.</summary>
+/// <summary>Paints the cut-scene bus when it is created: one of its paints, each as likely as the others (the builder offers only the bus's own).</summary>
 public sealed class CutSceneBus1Texture : Behaviour
 {
     /// <summary>The cut-scene bus's drawn body: its mesh is the paint.</summary>

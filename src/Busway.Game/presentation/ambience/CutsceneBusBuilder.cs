@@ -6,8 +6,8 @@ namespace Busway.Game.Presentation.Ambience;
 
 /// <summary>
 /// The bus an intro flies down to: one child per garage bus, in garage order and all hidden (the level shows the
-/// chosen one), each repainted when it is first shown. It only stands there for the intro; the driven bus takes
-/// its place when play starts.
+/// chosen one), each painted as the garage bus it stands for when it is first shown. It only stands there for the
+/// intro; the driven bus takes its place when play starts.
 /// </summary>
 public static class CutsceneBusBuilder
 {
