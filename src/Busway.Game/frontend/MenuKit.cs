@@ -29,6 +29,21 @@ public static class MenuKit
         return img;
     }
 
+    /// <summary>The size the menu screens are laid out for, reference pixels.</summary>
+    public static readonly Vector2 ScreenLayout = new(1280, 720);
+
+    /// <summary>
+    /// A full-screen layout group for a menu screen: it fills the window, but never lays its widgets out in less room
+    /// than <see cref="ScreenLayout"/> (a large UI size draws the screen at the largest size that fits instead).
+    /// </summary>
+    public static SceneObject Screen(SceneObject parent, string name)
+    {
+        var rect = UiRect.Fill();
+        rect.MinimumSize = ScreenLayout;
+        rect.ShrinkToFit = true;
+        return Group(parent, name, rect);
+    }
+
     /// <summary>A hidden full-screen dimmed backdrop that takes the pointer, with a light card in its middle, below the top banner.</summary>
     public static (SceneObject Panel, SceneObject Card) Modal(SceneObject parent, string name, float width, float height)
     {

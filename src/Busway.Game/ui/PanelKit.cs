@@ -38,19 +38,27 @@ public static class PanelKit
     public static ModalParts ModalCard(SceneObject canvas, string name, float width, float height, float topClearance = 0)
     {
         var panel = Panel(canvas, name, UiRect.Fill(), Backdrop, 0).Object;
-        var room = panel;
-        if (topClearance > 0)
-        {
-            var fill = UiRect.Fill();
-            fill.OffsetMin = new Vector2(0, topClearance);
-            fill.OffsetMax = new Vector2(0, -RoomMargin);
-            room = Group(panel, "Room", fill);
-        }
-        var card = Panel(room, "Card", At(Anchor.Center, 0, 0, width, height), Card, 26).Object;
-        // A large UI size or a small window must not push a card's buttons off the screen (or under the banner).
-        card.Get<UiRect>()!.ShrinkToFit = true;
+        var card = FittedCard(topClearance > 0 ? Room(panel, topClearance) : panel, width, height);
         panel.Hide();
         return new ModalParts(panel, card);
+    }
+
+    /// <summary>A light card in the middle of <paramref name="parent"/>, drawn smaller when it does not fit there.</summary>
+    public static SceneObject FittedCard(SceneObject parent, float width, float height, float y = 0)
+    {
+        var card = Panel(parent, "Card", At(Anchor.Center, 0, y, width, height), Card, 26).Object;
+        // A large UI size or a small window must not push a card's buttons off the screen (or under the banner).
+        card.Get<UiRect>()!.ShrinkToFit = true;
+        return card;
+    }
+
+    /// <summary>The part of a full-screen panel under its top <paramref name="topClearance"/> reference pixels, for its card.</summary>
+    public static SceneObject Room(SceneObject panel, float topClearance)
+    {
+        var fill = UiRect.Fill();
+        fill.OffsetMin = new Vector2(0, topClearance);
+        fill.OffsetMax = new Vector2(0, -RoomMargin);
+        return Group(panel, "Room", fill);
     }
 
     /// <summary>Reference pixels kept between a card and the window's bottom edge when the card must clear a banner.</summary>

@@ -24,6 +24,13 @@ public sealed class UiRect : Component
     /// </summary>
     public bool ShrinkToFit { get; set; }
 
+    /// <summary>
+    /// Smallest size, reference pixels, the widget is laid out at (grown about its centre); with
+    /// <see cref="ShrinkToFit"/> it is then drawn smaller to fit. A screen laid out for 1280 x 720 keeps its layout
+    /// under a large UI scale instead of its widgets running into one another. Zero: no minimum.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; }
+
     /// <summary>Multiplies this widget's and its children's opacity.</summary>
     public float Alpha { get; set; } = 1;
 

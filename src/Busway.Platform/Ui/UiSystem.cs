@@ -96,6 +96,11 @@ public static class UiSystem
             var min = new Vector2(parent.X + parent.Width * ui.AnchorMin.X, parent.Y + parent.Height * ui.AnchorMin.Y) + ui.OffsetMin + ui.ScrollOffset;
             var max = new Vector2(parent.X + parent.Width * ui.AnchorMax.X, parent.Y + parent.Height * ui.AnchorMax.Y) + ui.OffsetMax + ui.ScrollOffset;
             rect = new RectF(min.X, min.Y, MathF.Max(0, max.X - min.X), MathF.Max(0, max.Y - min.Y));
+            if (rect.Width < ui.MinimumSize.X || rect.Height < ui.MinimumSize.Y)
+            {
+                float w = MathF.Max(rect.Width, ui.MinimumSize.X), h = MathF.Max(rect.Height, ui.MinimumSize.Y);
+                rect = new RectF(rect.X - (w - rect.Width) / 2, rect.Y - (h - rect.Height) / 2, w, h);
+            }
             var p = o.Get<ScalePulse>();
             if (p is not null && p.IsActiveAndEnabled) pulse *= p.Current;
             alpha *= ui.Alpha;

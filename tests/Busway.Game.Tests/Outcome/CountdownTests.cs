@@ -1,5 +1,6 @@
 using Busway.Game.Driving;
 using Busway.Game.Levels;
+using Busway.Game.Levels.Route;
 using Busway.Game.Presentation;
 using Busway.Game.Store;
 using Busway.Game.Tests.Support;
@@ -85,12 +86,36 @@ public class CountdownTests
             foreach (var script in level.Components.OfType<LevelScript>()) script.Enabled = false;
             level.Get<FreeDriveStart>()!.Enabled = true;
         });
-        Console.WriteLine($"DBG shown {dailogs_PG.instance!.chatting.IsShown} ispause {TIMER_PG.ispause} PT {s.Timer.PT} limit {s.Timer.Limit} t {s.Outcome.Clock.SinceSceneLoad}");
         Assert.False(dailogs_PG.instance!.chatting.IsShown);
         Assert.True(TIMER_PG.ispause);
         Assert.True(s.Outcome.Clock.SinceSceneLoad < 0.1, "the scene ran on before the test looked");
         s.Game.Host.RunFor(2.05);
         Assert.Equal(s.Timer.Limit - 2, s.Timer.PT);
+    }
+
+    [Theory]
+    [InlineData(0, 60)] // route: the intro flight, then the task card
+    [InlineData(2, 60)] // flying: the flight under the flying tutorial
+    [InlineData(0, 0)]  // no time at all: lost only once the player has the bus
+    public void The_countdown_starts_when_the_player_gets_the_bus_not_during_the_intro(int mode, int limit)
+    {
+        var game = new GameFixture(options: new GameOptions { TrafficCars = 0 }); // intros play
+        ProgressStore.SetInt(StoreKeys.Mode, mode);
+        ProgressStore.SetInt(mode == 2 ? StoreKeys.Clevels2 : StoreKeys.Clevels, 0);
+        ProgressStore.SetInt(StoreKeys.HeliTutorial, 0);
+        var s = new OutcomeScene(game, () => GAME_MANAGER_PG.instance!.Object.Get<TIMER_PG>()!.play_time[0] = limit, readCards: false);
+
+        game.Host.RunFor(LevelIntro.Seconds - 0.5);
+        Assert.Equal((limit, false), (s.Timer.PT, s.Outcome.GameFail.IsShown));
+        Assert.True(s.Timer.WaitsForPlayer);
+        game.Host.RunFor(1);
+        Assert.Equal(limit, s.Timer.PT);
+
+        s.ReadTheCards();
+        Assert.False(s.Timer.WaitsForPlayer);
+        game.Host.RunFor(limit == 0 ? 0.05 : 2.05);
+        if (limit == 0) Assert.True(s.Outcome.GameFail.IsShown);
+        else Assert.Equal(limit - 2, s.Timer.PT);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace Busway.Game.Tests.Outcome;
 /// <summary>A loaded driving scene past its first frame, its objective card read and closed, and ways to reach its outcome panels.</summary>
 internal sealed class OutcomeScene
 {
-    public OutcomeScene(GameFixture game, Action? beforeFirstFrame = null)
+    public OutcomeScene(GameFixture game, Action? beforeFirstFrame = null, bool readCards = true)
     {
         Game = game;
         game.Drive();
@@ -18,6 +18,12 @@ internal sealed class OutcomeScene
         Timer = Outcome.Object.Get<TIMER_PG>()!;
         beforeFirstFrame?.Invoke();
         game.Host.Step();
+        if (readCards) ReadTheCards();
+    }
+
+    /// <summary>Closes the flying tutorial and the objective card where they are up, as a player would.</summary>
+    public void ReadTheCards()
+    {
         // A flying level first shows how to fly, over everything: the player reads it and clicks OK.
         if (GamePlayManager.ins?.heliTutorialPanel is { IsShown: true } tutorial)
         {

@@ -52,6 +52,43 @@ public class UiScaleTests
         Assert.Equal(0.8f, corner.Scale, 3);
     }
 
+    [Theory]
+    [InlineData(1.0f, 1.0f)]   // the screen is the layout's size: laid out as it stands
+    [InlineData(0.75f, 0.75f)] // more room: the screen fills it, smaller
+    [InlineData(1.25f, 1.0f)]  // less room than the layout needs: laid out at its size, then fitted
+    public void A_screen_with_a_minimum_size_keeps_its_layout_and_fits_the_window_under_any_ui_scale(float uiScale, float drawnScale)
+    {
+        var host = new HeadlessHost();
+        UiRect screen = null!, corner = null!;
+        host.Runtime.Scenes.Register("ui", s =>
+        {
+            var canvas = s.Create("canvas");
+            canvas.Add(new Canvas());
+            var o = s.Create("screen", canvas);
+            screen = o.Add(UiRect.Fill());
+            screen.MinimumSize = new Vector2(1280, 720);
+            screen.ShrinkToFit = true;
+            var c = s.Create("corner", o);
+            corner = c.Add(UiRect.Box(new Vector2(1, 1), new Vector2(-100, -50), new Vector2(200, 100)));
+            return [];
+        });
+        host.Load("ui");
+        host.Step();
+        try
+        {
+            Canvas.UiScale = uiScale;
+            UiSystem.Layout(host.Scene, new Vector2(1280, 720));
+        }
+        finally
+        {
+            Canvas.UiScale = 1;
+        }
+
+        AssertNear(new RectF(0, 0, 1280, 720), screen.ScreenRect);
+        // A widget at the bottom-right corner stays in that corner, inside the window.
+        AssertNear(new RectF(1280 - 200 * drawnScale, 720 - 100 * drawnScale, 200 * drawnScale, 100 * drawnScale), corner.ScreenRect);
+    }
+
     private static void AssertNear(RectF expected, RectF actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Busway.Game.Levels.Route;
 using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Ui;
@@ -6,8 +7,8 @@ using Busway.Platform.Ui;
 namespace Busway.Game.Driving;
 
 /// <summary>
-/// The level countdown: loads the level's limit at the first frame, counts whole game seconds while
-/// <see cref="ispause"/> is set, shows "m:ss" and raises the fail flag once when it reaches zero.
+/// The level countdown: loads the level's limit at the first frame, counts whole game seconds from the moment the
+/// player has the bus while <see cref="ispause"/> is set, shows "m:ss" and raises the fail flag once when it reaches zero.
 /// </summary>
 public sealed class TIMER_PG : Behaviour
 {
@@ -28,12 +29,26 @@ public sealed class TIMER_PG : Behaviour
 
     private int _shown = int.MinValue;
     private string[] _texts = [];
+    private LevelIntro? _intro;
+    private SceneObject? _tutorial;
+    private bool _limitSet, _counting;
+
+    /// <summary>
+    /// True until the player has the bus: the level's intro flight and the flying tutorial over it are not playing
+    /// time, so the countdown and its time-out wait for the hand-over.
+    /// </summary>
+    public bool WaitsForPlayer => _intro is { IsDone: false, IsAttached: true } || _tutorial is { IsShown: true, IsDestroyed: false };
 
     /// <inheritdoc/>
     protected override void OnFirstFrame()
     {
         ispause = true;
         Runtime.Services.Device.SetScreenAwake(true);
+        if (GamePlayManager.ins is { IsAttached: true } m)
+        {
+            _intro = m.currentLevel?.GetInChildren<LevelIntro>();
+            _tutorial = m.heliTutorialPanel;
+        }
         // The limit of the level being played: a stored mode the scene cannot play plays the route levels, and
         // their limits, rather than a limit of zero that would lose the level the moment the countdown runs.
         int mode = GamePlayManager.ins is { IsAttached: true } manager ? manager.Mode : ProgressStore.GetInt(StoreKeys.Mode);
@@ -52,6 +67,15 @@ public sealed class TIMER_PG : Behaviour
         // Every reading the countdown can show, made once, so the frames of a level allocate nothing.
         _texts = new string[Math.Max(0, PT) + 1];
         for (int i = 0; i < _texts.Length; i++) _texts[i] = Format(i);
+        _limitSet = true;
+        StartCounting();
+    }
+
+    /// <summary>Starts the whole seconds from now, once the player has the bus.</summary>
+    private void StartCounting()
+    {
+        if (_counting || !_limitSet || WaitsForPlayer) return;
+        _counting = true;
         StartRoutine(LoseTime(), LoseTimeRoutine);
     }
 
@@ -67,10 +91,11 @@ public sealed class TIMER_PG : Behaviour
     /// <inheritdoc/>
     protected override void OnFrame()
     {
+        StartCounting();
         TL = PT;
         ShowTime();
         if (TL < 0) TL = 0;
-        if (ispause && TL <= 0)
+        if (ispause && TL <= 0 && !WaitsForPlayer)
         {
             StopRoutine(LoseTimeRoutine);
             GAME_MANAGER_PG.isGameFail = true;

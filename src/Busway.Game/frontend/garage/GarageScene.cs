@@ -147,7 +147,7 @@ public static class GarageScene
     private static void BuildPanels(Scene scene, Bus_Selection g, BusCatalog catalog, MenuNavigator nav)
     {
         var canvas = Canvas(scene, "GarageCanvas", 10);
-        var shop = Group(canvas, "Shop", UiRect.Fill());
+        var shop = Screen(canvas, "Shop");
         g.Shop = shop;
         var bar = TopBar(shop, "TopBar", "");
         g.driverName = bar.Name;

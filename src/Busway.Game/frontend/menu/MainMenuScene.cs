@@ -49,7 +49,7 @@ public static class MainMenuScene
 
         var canvas = Canvas(scene, "MenuCanvas", 10);
         Backdrop(canvas);
-        var home = Group(canvas, "MainMenuPanel", UiRect.Fill());
+        var home = Screen(canvas, "MainMenuPanel");
         var bar = TopBar(home, "TopBar", "");
 
         // The title block at the left.

@@ -20,7 +20,7 @@ public static class ProfilePanel
     {
         var sprites = DriverDisplay.Portraits();
         var panel = Panel(canvas, "ProfilePanel", UiRect.Fill(), new Rgba(8, 12, 22, 215), 0).Object;
-        var card = Panel(panel, "Card", At(Anchor.Center, 0, 10, 860, 560), Card, 26).Object;
+        var card = PanelKit.FittedCard(PanelKit.Room(panel, Ads.AdStage.TopBannerClearance), 860, 560);
         Title(card, "DRIVER PROFILE", 52, TextDark);
         DarkText(card, "Hint", At(Anchor.Top, 0, 98, 760, 30), "Who is behind the wheel today?", 22, Muted);
 

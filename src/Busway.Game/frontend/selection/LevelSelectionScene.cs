@@ -57,7 +57,7 @@ public static class LevelSelectionScene
         var s = root.Add(new BusLEVEL_SELECTION { driverSprite = DriverDisplay.Portraits(), source = music, allAudioSource = [clickObject] });
 
         // Mode panel.
-        var modePanel = Group(canvas, "ModePanel", UiRect.Fill());
+        var modePanel = Screen(canvas, "ModePanel");
         s.modePanel = modePanel;
         var bar0 = TopBar(modePanel, "TopBar", "");
         (s.driverName, s.coinText, s.driverImage) = (bar0.Name, bar0.Coins, bar0.Portrait);
@@ -91,7 +91,7 @@ public static class LevelSelectionScene
         BackButton(modePanel, () => { Click(); s.back_fn(); });
 
         // City panel: the level list of the chosen mode.
-        var cityPanel = Group(canvas, "CityPanel", UiRect.Fill());
+        var cityPanel = Screen(canvas, "CityPanel");
         s.cityPanel = cityPanel;
         var bar1 = TopBar(cityPanel, "TopBar", "");
         (s.driverName1, s.coinText1, s.driverImage1) = (bar1.Name, bar1.Coins, bar1.Portrait);
@@ -151,7 +151,7 @@ public static class LevelSelectionScene
         nav.FocusChanged += b => KeepInView(s, b, list.Get<UiRect>()!, view.Get<UiRect>()!);
 
         // Weather panel with the start button.
-        var dayNight = Group(canvas, "DayNightPanel", UiRect.Fill());
+        var dayNight = Screen(canvas, "DayNightPanel");
         s.dayNightPanel = dayNight;
         var bar2 = TopBar(dayNight, "TopBar", "");
         (s.driverName2, s.coinText2, s.driverImage2) = (bar2.Name, bar2.Coins, bar2.Portrait);
@@ -187,15 +187,16 @@ public static class LevelSelectionScene
 
         // The loading panel with its cosmetic bar.
         var loading = Panel(canvas, "Loading", UiRect.Fill(), new Rgba(14, 20, 34), 0).Object;
-        var bar3 = TopBar(loading, "TopBar", "");
+        var loadingLayout = Screen(loading, "Layout");
+        var bar3 = TopBar(loadingLayout, "TopBar", "");
         (s.driverName3, s.coinText3, s.driverImage3) = (bar3.Name, bar3.Coins, bar3.Portrait);
-        Text(loading, "Title", At(Anchor.Center, 0, -70, 700, 70), "Getting the bus ready...", 50, TextLight);
-        var barObject = loading.CreateChild("Bar");
+        Text(loadingLayout, "Title", At(Anchor.Center, 0, -70, 700, 70), "Getting the bus ready...", 50, TextLight);
+        var barObject = loadingLayout.CreateChild("Bar");
         var barRect = At(Anchor.Center, 0, 10, 640, 30);
         barRect.BlocksPointer = false;
         barObject.Add(barRect);
         s.load = barObject.Add(new Slider { Min = 0, Max = 11 });
-        Text(loading, "Tip", At(Anchor.Center, 0, 80, 900, 40), "Tip: press C to switch between the chase, top and hood views.", 24, new Rgba(200, 210, 225));
+        Text(loadingLayout, "Tip", At(Anchor.Center, 0, 80, 900, 40), "Tip: press C to switch between the chase, top and hood views.", 24, new Rgba(200, 210, 225));
         loading.Hide();
         s.loading = loading;
 
