@@ -2,6 +2,7 @@ using Busway.Game.Driving;
 using Busway.Game.Levels.Route;
 using Busway.Game.Store;
 using Busway.Platform.Animation;
+using Busway.Platform.Audio;
 using Busway.Platform.Physics;
 using Busway.Platform.Vehicle;
 
@@ -59,6 +60,25 @@ public class RouteScenarioTests
         double back = f.Host.Runtime.Clock.SinceSceneLoad - seated;
         Assert.InRange(closed, 2.45, 2.6);
         Assert.InRange(back, 3.95, 4.1);
+    }
+
+    [Fact]
+    public void The_doors_open_chime_loops_from_the_bus_door_while_they_stand_open()
+    {
+        var f = RouteFixture.Level(2);
+        var level = Level3.ins!;
+        var chime = f.M.allAudioSource[3].Get<AudioSource>()!;
+        var door = f.Bus.Get<Game.Driving.ComponentsInBus>()!.busDoor;
+        f.Serve(level.pickCollider);
+        Assert.True(f.RunUntil(() => door.Get<Animator>()!.GetBool("isDoorOpen"), 3));
+        f.Host.Step();
+        Assert.True(chime.IsPlaying, "no chime while the doors stand open");
+        Assert.Same(Game.Presentation.Audio.GameSounds.Effects.DoorOpenLoop, chime.Clip);
+        Assert.True(chime.Spatial);
+        Assert.True(System.Numerics.Vector3.Distance(chime.Object.Position, door.Position) < 0.01f, $"the chime at {chime.Object.Position} is not at the door ({door.Position})");
+
+        Assert.True(f.RunUntil(() => !door.Get<Animator>()!.GetBool("isDoorOpen"), 40));
+        Assert.False(chime.IsPlaying);
     }
 
     [Fact]

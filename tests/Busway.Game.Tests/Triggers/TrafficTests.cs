@@ -114,18 +114,59 @@ public class TrafficTests
     }
 
     [Fact]
-    public void The_horn_sends_a_car_waiting_its_turn_at_a_junction_ahead_of_the_bus_on_its_way()
+    public void A_car_honked_by_the_bus_behind_it_pulls_over_stops_without_touching_it_and_drives_on_once_it_has_gone()
     {
-        // Two identical runs up to the moment a car waits at a junction with the bus pulled up behind it; only one
-        // of them sounds the horn.
-        var (honked, movedWith) = Wait(honk: true);
-        var (_, movedWithout) = Wait(honk: false);
+        var f = TriggerFixture.Drive(cars: 1);
+        var car = f.Scene.Find("Traffic")!.Get<TrafficSystem>()!.Cars[0];
+        var path = car.Path;
+        // Metres from the car's front to the next junction box, or -1 inside one.
+        float ToJunction() => path.Junctions.Min(j =>
+            path.Ahead(car.DistanceAlong + car.HalfLength, j.Enter) is var d && d >= 0 ? d
+            : path.Ahead(car.DistanceAlong - car.HalfLength, j.Exit) > 0 ? -1 : path.Length);
+        // Driving along a straight with a long way to the next junction.
+        Assert.True(f.Host.RunUntil(() => car.Speed > 6 && ToJunction() > 60, 120), "the car never had a long straight ahead");
+        var busBox = f.Bus.Get<BoxVolume>()!;
+        int hint = 0;
+        var at = path.PointAt(path.Wrap(car.DistanceAlong - car.HalfLength - 4 - busBox.Size.Z / 2), ref hint, out var dir);
+        f.PutBus(new Vector3(at.X, 0, at.Y) - Vector3.Transform(busBox.Center with { Y = 0 }, Platform.MathUtil.Yaw(MathF.Atan2(dir.X, dir.Y) * 180 / MathF.PI)), MathF.Atan2(dir.X, dir.Y) * 180 / MathF.PI);
+        f.Host.Step();
+        f.BusBody.Freeze();
+        var contacts = car.Object.Add(new ContactProbe());
+        var lights = f.Bus.Get<Busway.Game.Driving.Buses.BusLights>()!;
+        lights.SetHorn(true);
+        f.Host.RunFor(0.3);
+        lights.SetHorn(false);
+        f.Host.RunFor(5);
 
-        Assert.True(honked.HurryTime > 0, "the car did not hear the horn");
-        Assert.True(movedWith > 1.5f, $"the honked car moved only {movedWith:0.0} m");
-        Assert.True(movedWith > movedWithout + 1, $"the car moved {movedWith:0.0} m after the horn and {movedWithout:0.0} m without it");
+        Assert.Equal((0f, TrafficHold.GivingWay), (car.Speed, car.Hold));
+        Assert.Equal(TrafficSystem.PullAside, car.Aside, 2);
+        // Over towards the kerb: to the right of its way.
+        var lane = path.PointAt(car.DistanceAlong, ref hint, out var way);
+        var off = new Vector2(car.Object.Position.X, car.Object.Position.Z) - lane;
+        Assert.True(off.X * way.Y - off.Y * way.X > 0.5f, $"the car pulled {off} off its lane going {way}");
+        Assert.Equal(0, contacts.Begun);
 
-        static (TrafficCar Car, float Moved) Wait(bool honk)
+        f.PutBus(new Vector3(5000, 0, 5000));
+        f.Host.Step();
+        f.BusBody.Freeze();
+        f.Host.RunFor(5);
+        Assert.Equal(0, car.Aside);
+        Assert.True(car.Speed > 2, $"the car stands at {car.Speed:0.0} m/s after the bus has gone ({car.Hold})");
+    }
+
+    [Fact]
+    public void The_horn_never_sends_a_car_across_a_junction_out_of_turn_nor_stirs_cars_coming_the_other_way()
+    {
+        // Two identical runs up to the moment a car waits its turn at a junction with the bus pulled up behind it;
+        // only one of them sounds the horn, and the waiting car moves exactly as it does without it.
+        var (honked, movedWith, system, busForward) = Wait(honk: true);
+        var (_, movedWithout, _, _) = Wait(honk: false);
+
+        Assert.True(honked.YieldTime > 0, "the car did not hear the horn");
+        Assert.Equal(movedWithout, movedWith, 3);
+        Assert.All(system.Cars.Where(c => c.YieldTime > 0), c => Assert.True(Vector2.Dot(c.Heading, busForward) > 0.5f, $"{c.Object.Name} heading {c.Heading} gives way to a bus going {busForward}"));
+
+        static (TrafficCar Car, float Moved, TrafficSystem System, Vector2 BusForward) Wait(bool honk)
         {
             var f = TriggerFixture.Drive(cars: 80);
             var system = f.Scene.Find("Traffic")!.Get<TrafficSystem>()!;
@@ -151,7 +192,7 @@ public class TrafficTests
             f.Host.RunFor(1.2);
             float moved = waiting.DistanceAlong - start;
             if (moved < 0) moved += path.Length;
-            return (waiting, moved);
+            return (waiting, moved, system, dir);
         }
     }
 

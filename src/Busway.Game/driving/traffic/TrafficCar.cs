@@ -34,8 +34,11 @@ public sealed class TrafficCar : Component
     /// <summary>Why it last slowed below its cruise speed (for the log and tests).</summary>
     public TrafficHold Hold { get; internal set; }
 
-    /// <summary>Seconds it still hurries on after the bus's horn.</summary>
-    public float HurryTime { get; internal set; }
+    /// <summary>Seconds it still gives way to the bus behind it after the bus's horn.</summary>
+    public float YieldTime { get; internal set; }
+
+    /// <summary>How far it has pulled over from its lane's line towards the kerb, m.</summary>
+    public float Aside { get; internal set; }
 
     internal Body? Body;
     internal int Sample;

@@ -11,4 +11,6 @@ public enum TrafficHold
     Junction,
     /// <summary>Waiting at a junction for room beyond it.</summary>
     JunctionExit,
+    /// <summary>Pulled over to the kerb to let the bus behind it by, after its horn.</summary>
+    GivingWay,
 }

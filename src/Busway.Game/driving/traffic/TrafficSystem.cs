@@ -25,11 +25,30 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Bumper-to-bumper distance a car stops at behind another, m.</summary>
     public const float StandGap = 2.2f;
 
-    /// <summary>Metres ahead of the bus within which a car hears its horn and gets a move on.</summary>
+    /// <summary>Metres ahead of the bus within which a car in its lane hears its horn.</summary>
     public const float HornReach = 35f;
 
-    /// <summary>Seconds a car hurries after the horn: it no longer waits its turn at a junction, and drives faster.</summary>
-    public const float HurrySeconds = 5f;
+    /// <summary>
+    /// Seconds a car gives way after the horn: clear of junctions it pulls over towards the kerb and stops until the
+    /// bus has gone by; at a junction it keeps its turn and moves off when the way is clear, as it would anyway.
+    /// </summary>
+    public const float YieldSeconds = 8f;
+
+    /// <summary>How far a car pulls over towards the kerb, m (it stays inside the narrowest kerb lane).</summary>
+    public const float PullAside = 0.7f;
+
+    // Sideways movement while pulling over or back, as a share of the forward speed (a gentle angle, no sliding)
+    // and at most this many metres a second.
+    private const float AsideSlope = 0.35f;
+    private const float AsideRate = 0.8f;
+    // A car only pulls over this far short of a junction's line; nearer, it waits its turn there.
+    private const float PullOverRoom = 15f;
+    // Speed a car pulling over slows to while it moves across, m/s.
+    private const float PullOverSpeed = 2.5f;
+    // Braking a car pulls over with, m/s² (a firm, ordinary stop).
+    private const float PullOverDecel = 4f;
+    // How far behind a car the bus still counts as coming up to pass it, m (room for the car's own stop).
+    private const float BusBehindReach = 45f;
 
     // Room wanted beyond a junction before entering it, on top of the car's own length.
     private const float ExitRoom = 3f;
@@ -176,18 +195,50 @@ public sealed class TrafficSystem : Behaviour
         }
     }
 
-    // The cars in the bus's lane or the next one, a little way ahead of its front, hurry on.
+    // The cars ahead in the bus's lane, going its way, give way to it. Oncoming and crossing cars carry on as before:
+    // nothing the horn does may send a car towards the bus or across a junction out of turn.
     private void Honked(int n, Vector2 front, Vector2 forward)
     {
         var right = new Vector2(forward.Y, -forward.X);
         for (int i = 0; i < n; i++)
         {
-            if (!_active[i]) continue;
+            if (!_active[i] || Vector2.Dot(_dir[i], forward) < 0.7f) continue;
             var r = _pos[i] - front;
             float along = Vector2.Dot(r, forward) - _halfLength[i];
-            if (along < -1 || along > HornReach || MathF.Abs(Vector2.Dot(r, right)) > 4.5f) continue;
-            _cars[i].HurryTime = HurrySeconds;
+            if (along < -1 || along > HornReach || MathF.Abs(Vector2.Dot(r, right)) > _halfWidth[i] + _halfWidth[n] + 0.5f) continue;
+            _cars[i].YieldTime = YieldSeconds;
         }
+    }
+
+    /// <summary>True when the bus is behind car <paramref name="i"/> in much the same line, going its way, not yet past it.</summary>
+    private bool BusBehind(int i)
+    {
+        int bus = _cars.Count;
+        if (!_active[bus] || Vector2.Dot(_dir[bus], _dir[i]) < 0.5f) return false;
+        var d = _dir[i];
+        var busFront = _pos[bus] + _dir[bus] * _halfLength[bus];
+        float along = Vector2.Dot(busFront - (_pos[i] + d * _halfLength[i]), d);
+        var r = _pos[bus] - _pos[i];
+        float lateral = MathF.Abs(r.X * d.Y - r.Y * d.X);
+        return along < 0 && along > -BusBehindReach && lateral < _halfWidth[i] + _halfWidth[bus] + 2.5f;
+    }
+
+    /// <summary>
+    /// True when the bus's body lies within reach of car <paramref name="i"/>'s place back on its lane's line: a car
+    /// pulled over does not move back into the lane against the side of the bus passing it.
+    /// </summary>
+    private bool BusBesideLane(int i, Vector2 lanePoint)
+    {
+        int bus = _cars.Count;
+        if (!_active[bus]) return false;
+        var d = _dir[i];
+        var a = _pos[bus] - _dir[bus] * _halfLength[bus];
+        var b = _pos[bus] + _dir[bus] * _halfLength[bus];
+        var p = lanePoint - d * _halfLength[i];
+        var q = lanePoint + d * _halfLength[i];
+        float clear = _halfWidth[i] + _halfWidth[bus] + LaneClearance;
+        float nearest = MathF.Min(MathF.Min(DistanceSquared(p, a, b), DistanceSquared(q, a, b)), MathF.Min(DistanceSquared(a, p, q), DistanceSquared(b, p, q)));
+        return nearest < clear * clear;
     }
 
     private void BuildGrid(int count)
@@ -242,6 +293,7 @@ public sealed class TrafficSystem : Behaviour
         float gap = float.PositiveInfinity;
 
         var spans = path.Junctions;
+        float toJunction = float.PositiveInfinity;
         if (spans.Count > 0)
         {
             var span = spans[c.Span];
@@ -254,6 +306,7 @@ public sealed class TrafficSystem : Behaviour
             if (!c.HoldsJunction)
             {
                 float toLine = path.Ahead(s + c.HalfLength, span.Enter);
+                toJunction = toLine;
                 if (path.Ahead(span.Exit, s - c.HalfLength) > 0)
                 {
                     // Already past (it started there, or was held up elsewhere): look at the next one.
@@ -268,8 +321,7 @@ public sealed class TrafficSystem : Behaviour
                 {
                     float room = path.Ahead(s, span.Exit) + 2 * c.HalfLength + ExitRoom;
                     bool exitClear = Scan(i, room, ignoreMoving: true) >= room - c.HalfLength;
-                    // Hurried on by the horn, it goes as soon as the way out is clear rather than waiting its turn.
-                    if (!(exitClear && !BusEntering(c, span) && Claim(c, span, force: c.HurryTime > 0)))
+                    if (!(exitClear && !BusEntering(c, span) && Claim(c, span, force: false)))
                     {
                         c.WaitSteps++;
                         if (c.WaitSteps > _oldestWait[span.Node])
@@ -292,27 +344,51 @@ public sealed class TrafficSystem : Behaviour
             hold = TrafficHold.Vehicle;
         }
 
-        float cruise = c.CruiseSpeed;
-        if (c.HurryTime > 0)
-        {
-            c.HurryTime -= dt;
-            cruise *= 1.3f;
-        }
-        float target = MathF.Min(cruise, path.LimitAt(c.Sample));
+        float target = MathF.Min(c.CruiseSpeed, path.LimitAt(c.Sample));
         if (gap < float.PositiveInfinity)
         {
             float room = gap - StandGap;
             target = room <= 0 ? 0 : MathF.Min(target, MathF.Sqrt(2 * ComfortDecel * room));
         }
+
+        // Giving way to the bus after its horn: clear of junctions, pull over and stand until it has gone by.
+        bool pullOver = false;
+        if (c.YieldTime > 0)
+        {
+            c.YieldTime -= dt;
+            if (!BusBehind(i)) c.YieldTime = 0;
+            else pullOver = !c.HoldsJunction && toJunction > PullOverRoom;
+        }
+        float asideTarget = pullOver ? PullAside : 0;
+        // Back into the lane only once the bus is not beside it there.
+        if (!pullOver && c.Aside > 0 && BusBesideLane(i, c.Ground - Kerb(c.Heading) * c.Aside)) asideTarget = c.Aside;
+        if (pullOver || c.Aside > 0)
+        {
+            // It creeps across (never sideways on the spot) and stands once over, or while the bus is beside it.
+            bool across = MathF.Abs(asideTarget - c.Aside) > 0.01f;
+            float pulled = MathF.Min(target, across ? PullOverSpeed : 0);
+            // Slowing to pull over is gentle; what stands in the lane still gets the hard braking below.
+            if (pulled < target) target = MathF.Max(pulled, MathF.Min(target, v - PullOverDecel * dt));
+            if (hold == TrafficHold.None) hold = TrafficHold.GivingWay;
+        }
         v = target > v ? MathF.Min(target, v + Accel * dt) : MathF.Max(target, v - MaxBrake * dt);
         if (gap <= 0.3f) v = 0;
+        float aside = c.Aside;
+        float step = MathF.Min(AsideRate, AsideSlope * v) * dt;
+        c.Aside = aside < asideTarget ? MathF.Min(asideTarget, aside + step) : MathF.Max(asideTarget, aside - step);
         c.Speed = v;
         c.Hold = target < c.CruiseSpeed - 0.5f ? hold : TrafficHold.None;
-        Place(c, s, v, dt);
+        Place(c, s, v, dt, aside, c.Aside);
     }
 
-    /// <summary>Puts the car at <paramref name="s"/> and gives its body the velocity that carries it on for one step.</summary>
-    private static void Place(TrafficCar c, float s, float v, float dt)
+    /// <summary>Towards the kerb from a lane going <paramref name="heading"/> (traffic keeps right).</summary>
+    private static Vector2 Kerb(Vector2 heading) => new(heading.Y, -heading.X);
+
+    /// <summary>
+    /// Puts the car at <paramref name="s"/>, <paramref name="aside"/> metres over towards the kerb, and gives its body
+    /// the velocity that carries it on for one step (to <paramref name="asideNext"/>).
+    /// </summary>
+    private static void Place(TrafficCar c, float s, float v, float dt, float aside = 0, float asideNext = 0)
     {
         var path = c.Path;
         float axle = c.HalfLength * 0.6f;
@@ -325,6 +401,7 @@ public sealed class TrafficSystem : Behaviour
         var front = path.PointAt(s + axle, ref scratch, out _);
         var heading = front - back;
         heading = heading.LengthSquared() > 1e-8f ? Vector2.Normalize(heading) : c.Heading;
+        p += Kerb(heading) * aside;
 
         float next = path.Wrap(s + v * dt);
         var o = c.Object;
@@ -347,6 +424,7 @@ public sealed class TrafficSystem : Behaviour
                 scratch = sample;
                 var f2 = path.PointAt(next + axle, ref scratch, out _);
                 var h2 = f2 - b2;
+                if (h2.LengthSquared() > 1e-8f) q += Kerb(Vector2.Normalize(h2)) * asideNext;
                 float turn = h2.LengthSquared() > 1e-8f ? MathF.Atan2(h2.X, h2.Y) - MathF.Atan2(heading.X, heading.Y) : 0;
                 if (turn > MathF.PI) turn -= MathF.Tau;
                 else if (turn < -MathF.PI) turn += MathF.Tau;

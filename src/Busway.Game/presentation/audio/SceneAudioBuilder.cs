@@ -17,17 +17,22 @@ public static class SceneAudioBuilder
         manager.bgAudioSource = musicSource;
         music.Add(new MusicLoader { tracks = manager.bgAudioClips, player = musicSource });
 
-        // Effect sources; the fourth is the one that plays while the doors stand open.
+        // Effect sources; the fourth is the chime that plays while the doors stand open, heard from the bus's door.
+        var fx = GameSounds.Effects;
         string[] names = ["Effects", "Coins", "Voice", "DoorOpen", "Engine"];
         var effects = new List<SceneObject>(names.Length);
         foreach (var n in names)
         {
             var o = audioRoot.CreateChild(n);
-            o.Add(new AudioSource { Loop = n == "DoorOpen" });
+            if (n == "DoorOpen")
+            {
+                o.Add(new AudioSource { Clip = fx.DoorOpenLoop, Loop = true, Spatial = true });
+                o.Add(new DoorChimePlace());
+            }
+            else o.Add(new AudioSource());
             manager.allAudioSource.Add(o);
             effects.Add(o);
         }
-        var fx = GameSounds.Effects;
         manager.busDoorClip = fx.BusDoor;
         manager.cashCollectClip = fx.CashCollect;
         manager.cashCollectClip1 = fx.CashCollect1;
