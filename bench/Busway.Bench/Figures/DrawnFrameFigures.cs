@@ -75,6 +75,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
                     "bare clear-and-present frame p99, same window", Percentiles.Of(bare, 99), "ms"));
                 lines.Add(new FigureLine($"drawn driving frame median against the sky-only scene ({w}x{h})", medians[s], "ms",
                     "empty scene (sky only) drawn frame median", Percentiles.Of(sky[s], 50), "ms"));
+                lines.Add(TrianglesPerView(context, host, w, h));
             }
             Resize(host, Sizes[0], context);
             lines.AddRange(AtCap(context, runtime, host, frames));
@@ -232,21 +233,45 @@ internal sealed class DrawnFrameFigures : IFigureSource
         context.Log.Write($"bench: driving drawn frame without {string.Join(" and ", interfaceRoots.Select(r => r.Name))}: {Split(bare)}; {host.Renderer?.Stats}");
     }
 
+    /// <summary>
+    /// Triangles sent per view (median over frames), against the same drive sending the static groups whose faces
+    /// all turn away from the eye too, in turns so both see the same streets.
+    /// </summary>
+    private static FigureLine TrianglesPerView(BenchContext context, DesktopHost host, int w, int h)
+    {
+        var renderer = host.Renderer!;
+        var skipping = new List<double>();
+        var all = new List<double>();
+        for (int round = 0; round < 6; round++)
+        {
+            renderer.SkipTurnedAway = round % 2 == 0;
+            for (int i = 0; i < context.Iterations(20, 50); i++)
+            {
+                host.Step();
+                (renderer.SkipTurnedAway ? skipping : all).Add(renderer.Stats.Triangles);
+            }
+        }
+        renderer.SkipTurnedAway = true;
+        context.Log.Write($"bench: triangles per view {w}x{h}: median {Percentiles.Of(skipping, 50):0}, max {skipping.Max():0}; sending the turned-away groups too: median {Percentiles.Of(all, 50):0}");
+        return new FigureLine($"triangles sent per drawn driving view ({w}x{h})", Percentiles.Of(skipping, 50), "triangles",
+            "same drive sending the static groups turned away from the eye too", Percentiles.Of(all, 50), "triangles");
+    }
+
     /// <summary>The renderer's early flushes on and off in turns, to show what they are worth here.</summary>
     private static void LogFlushes(BenchContext context, DesktopHost host)
     {
         var renderer = host.Renderer!;
-        int every = renderer.FlushEvery;
+        int every = renderer.FlushEveryTriangles > 0 ? renderer.FlushEveryTriangles : 10000;
         var on = new List<double>();
         var off = new List<double>();
         for (int round = 0; round < 6; round++)
         {
-            renderer.FlushEvery = round % 2 == 0 ? 0 : Math.Max(every, 24);
+            renderer.FlushEveryTriangles = round % 2 == 0 ? 0 : every;
             RunFor(host, TimeSpan.FromMilliseconds(100));
             (round % 2 == 0 ? off : on).AddRange(Totals(Sample(host, context.Iterations(40, 100))));
         }
-        renderer.FlushEvery = every;
-        context.Log.Write($"bench: drawn frame median with a flush every {Math.Max(every, 24)} chunks {Percentiles.Of(on, 50):0.00} ms, without {Percentiles.Of(off, 50):0.00} ms (in turns)");
+        renderer.FlushEveryTriangles = every;
+        context.Log.Write($"bench: drawn frame median with a flush every {every} triangles {Percentiles.Of(on, 50):0.00} ms, without {Percentiles.Of(off, 50):0.00} ms (in turns)");
     }
 
     private static void RunFor(DesktopHost host, TimeSpan time)

@@ -11,6 +11,8 @@ public sealed class RenderStats
     public int ChunksDrawn { get; internal set; }
     /// <summary>Static chunks culled.</summary>
     public int ChunksCulled { get; internal set; }
+    /// <summary>Static chunks skipped because all their faces turn away from the eye.</summary>
+    public int ChunksTurnedAway { get; internal set; }
     /// <summary>Dynamic renderers drawn.</summary>
     public int DynamicDrawn { get; internal set; }
     /// <summary>Dynamic renderers culled.</summary>
@@ -28,11 +30,11 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = DynamicDrawn = DynamicCulled = TextPlates = Widgets = Lights = 0;
+        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = ChunksTurnedAway = DynamicDrawn = DynamicCulled = TextPlates = Widgets = Lights = 0;
         WorldMs = UiMs = 0;
     }
 
     /// <inheritdoc/>
     public override string ToString() =>
-        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, lights {Lights}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
+        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled, +{ChunksTurnedAway} turned away), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, lights {Lights}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
 }

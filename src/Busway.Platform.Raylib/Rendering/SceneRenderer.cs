@@ -44,12 +44,18 @@ public sealed class SceneRenderer : IDisposable
     public TextPlates Plates { get; } = new();
 
     /// <summary>
-    /// Static chunks drawn between flushes that start the rasteriser early, so it shades the first chunks while the
+    /// Static triangles sent between flushes that start the rasteriser early, so it shades the first chunks while the
     /// later ones are still being sent (0: only the swap flushes). The bench prints it on and off side by side: about
     /// 7 % faster frames at a load average under 20, slower only on a machine loaded far past its cores.
     /// Linux only, where the GL library is libGL.so.1.
     /// </summary>
-    public int FlushEvery { get; set; } = 24;
+    public int FlushEveryTriangles { get; set; } = 10000;
+
+    /// <summary>
+    /// Static chunks whose faces all turn away from the eye are not sent (on by default; off only to show that the
+    /// picture is the same either way).
+    /// </summary>
+    public bool SkipTurnedAway { get; set; } = true;
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
@@ -149,15 +155,21 @@ public sealed class SceneRenderer : IDisposable
             var c = chunks[i];
             var k = c.Kind;
             if ((k.NightOnly && !night) || (k.Detail && !details)) continue;
+            if (SkipTurnedAway && c.TurnedAwayFrom(view.Eye)) { Stats.ChunksTurnedAway++; continue; }
             if (!view.CanSee(c.Mesh.Bounds)) { Stats.ChunksCulled++; continue; }
             _visible.Add((c.Mesh.Bounds.DistanceTo(view.Eye), c));
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visible).Sort(NearestFirst);
-        int drawn = 0;
+        int sinceFlush = 0;
         foreach (var (_, c) in _visible)
         {
             var k = c.Kind;
-            if (FlushEvery > 0 && ++drawn % FlushEvery == 0) GlFlush.Now();
+            if (FlushEveryTriangles > 0 && sinceFlush >= FlushEveryTriangles)
+            {
+                GlFlush.Now();
+                sinceFlush = 0;
+            }
+            sinceFlush += c.Mesh.TriangleCount;
             shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night, night && _picker.Reaches(c.Mesh.Bounds));
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;

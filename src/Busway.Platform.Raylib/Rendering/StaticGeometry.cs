@@ -5,13 +5,15 @@ namespace Busway.Platform.Raylib.Rendering;
 /// <summary>
 /// Static renderers of a scene merged into a few large world-space meshes, one set per grid cell and drawing flags.
 /// Rebuilt whenever the scene's static geometry version changes (renderers shown, hidden, added or removed).
-/// Draw calls, not triangles, are what cost on this renderer, so the city is drawn in tens of calls.
+/// Each cell's triangles are also grouped by the way they face, so a view skips the groups turned away from it: on
+/// this software renderer a draw call costs about as much as twenty triangles, and the vertices of a culled face
+/// cost as much as those of a drawn one.
 /// </summary>
 public sealed class StaticGeometry : IDisposable
 {
     private readonly List<StaticChunk> _chunks = [];
     private readonly List<Group> _groups = [];
-    private (Group Group, Task<List<(StaticChunkKind, MeshChunk)>> Merge)? _preparing;
+    private (Group Group, Task<List<(StaticChunkKind, StaticFacing, MeshChunk)>> Merge)? _preparing;
     private Group? _lastLook;
     private readonly List<SceneObject> _stack = [];
     private Scene? _scene;
@@ -88,8 +90,8 @@ public sealed class StaticGeometry : IDisposable
                 group = new Group(found);
                 // Each chunk goes to the GPU as soon as it is written, straight from the writer's buffers: the whole
                 // city is never held twice in managed memory.
-                MergeFound(found, CellSize, MaxCellsPerSide, (kind, positions, normals, colors, indices, bounds) =>
-                    group.Chunks.Add(new StaticChunk(GpuMesh.Upload(positions, normals, colors, indices, bounds), kind)));
+                MergeFound(found, CellSize, MaxCellsPerSide, (kind, facing, positions, normals, colors, indices, bounds) =>
+                    group.Chunks.Add(new StaticChunk(GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, facing)));
                 Builds++;
             }
             kept.Add(group);
@@ -109,10 +111,10 @@ public sealed class StaticGeometry : IDisposable
     /// Triangles are sorted into grid cells one by one, so a mesh the game merged over a wide area is still cut
     /// into pieces the view can skip.
     /// </summary>
-    public static List<(StaticChunkKind Kind, MeshChunk Chunk)> Merge(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, out int renderers)
+    public static List<(StaticChunkKind Kind, StaticFacing Facing, MeshChunk Chunk)> Merge(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, out int renderers)
     {
-        var result = new List<(StaticChunkKind, MeshChunk)>();
-        MergeInto(scene, cellSize, maxCellsPerSide, scratch, (kind, positions, normals, colors, indices, bounds) => result.Add((kind, new MeshChunk
+        var result = new List<(StaticChunkKind, StaticFacing, MeshChunk)>();
+        MergeInto(scene, cellSize, maxCellsPerSide, scratch, (kind, facing, positions, normals, colors, indices, bounds) => result.Add((kind, facing, new MeshChunk
         {
             Positions = positions.ToArray(),
             Normals = normals.ToArray(),
@@ -158,8 +160,8 @@ public sealed class StaticGeometry : IDisposable
         int maxCells = MaxCellsPerSide;
         _preparing = (snapshot, Task.Run(() =>
         {
-            var chunks = new List<(StaticChunkKind, MeshChunk)>();
-            MergeFound(main, cell, maxCells, (kind, positions, normals, colors, indices, bounds) => chunks.Add((kind, new MeshChunk
+            var chunks = new List<(StaticChunkKind, StaticFacing, MeshChunk)>();
+            MergeFound(main, cell, maxCells, (kind, facing, positions, normals, colors, indices, bounds) => chunks.Add((kind, facing, new MeshChunk
             {
                 Positions = positions.ToArray(),
                 Normals = normals.ToArray(),
@@ -184,10 +186,10 @@ public sealed class StaticGeometry : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_uploaded < chunks.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
         {
-            var (kind, chunk) = chunks[_uploaded];
-            p.Group.Chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind));
+            var (kind, facing, chunk) = chunks[_uploaded];
+            p.Group.Chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind, facing));
             // The CPU copy is done with once it is on the GPU.
-            chunks[_uploaded++] = (kind, null!);
+            chunks[_uploaded++] = (kind, facing, null!);
         }
     }
 
@@ -321,55 +323,57 @@ public sealed class StaticGeometry : IDisposable
         var origin = extent.IsEmpty ? Vector3.Zero : extent.Min;
         (int, int) CellOf(Vector3 p) => ((int)MathF.Floor((p.X - origin.X) / cellSize), (int)MathF.Floor((p.Z - origin.Z) / cellSize));
 
-        // Entries are (renderer, triangle); triangle -1 stands for the whole mesh when it sits in one cell.
-        var groups = new Dictionary<(StaticChunkKind, int, int), List<(int Renderer, int Triangle)>>();
-        void Put(StaticChunkKind kind, (int X, int Z) cell, int renderer, int triangle)
-        {
-            if (!groups.TryGetValue((kind, cell.X, cell.Z), out var list)) groups[(kind, cell.X, cell.Z)] = list = [];
-            list.Add((renderer, triangle));
-        }
+        // Each triangle goes to its cell and to the group of its facing there, so a view can skip the groups turned
+        // away from it; the rasteriser would cull those triangles anyway, but only after their vertices were shaded.
+        var groups = new Dictionary<(StaticChunkKind, int, int, StaticFacing), List<(int Renderer, int Triangle)>>();
+        List<(int, int)>? last = null;
+        (StaticChunkKind, int, int, StaticFacing) lastKey = default;
+        var world3 = new List<Vector3>();
         for (int ri = 0; ri < found.Count; ri++)
         {
-            var (mesh, _, world, _, kind, bounds) = found[ri];
-            var lo = CellOf(bounds.Min);
-            if (lo == CellOf(bounds.Max))
-            {
-                Put(kind, lo, ri, -1);
-                continue;
-            }
+            var (mesh, _, world, _, kind, _) = found[ri];
             var pos = mesh.Positions;
             var idx = mesh.Indices;
             int n = pos.Count;
+            world3.Clear();
+            bool identity = world.IsIdentity;
+            for (int v = 0; v < n; v++) world3.Add(identity ? pos[v] : Vector3.Transform(pos[v], world));
+            var placed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(world3);
             int triangles = idx.Count > 0 ? idx.Count / 3 : n / 3;
             for (int t = 0; t < triangles; t++)
             {
                 int a = idx.Count > 0 ? idx[t * 3] : t * 3, b = idx.Count > 0 ? idx[t * 3 + 1] : t * 3 + 1, c = idx.Count > 0 ? idx[t * 3 + 2] : t * 3 + 2;
+                var key = (kind, 0, 0, StaticFacing.Mixed);
                 // Bad indices go to the writer too, which counts and skips them.
-                var centre = (uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n ? (pos[a] + pos[b] + pos[c]) / 3 : Vector3.Zero;
-                Put(kind, CellOf(Vector3.Transform(centre, world)), ri, t);
+                if ((uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n)
+                {
+                    var (pa, pb, pc) = (placed[a], placed[b], placed[c]);
+                    var (x, z) = CellOf((pa + pb + pc) / 3);
+                    key = (kind, x, z, StaticFacings.Of(pa, pb, pc));
+                }
+                if (last is null || key != lastKey)
+                {
+                    if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
+                    (last, lastKey) = (list, key);
+                }
+                last.Add((ri, t));
             }
         }
 
         // One writer reused cell after cell keeps the working memory to one chunk's worth.
         var writer = new MeshChunkWriter();
-        var current = default(StaticChunkKind);
-        writer.Sink = (positions, normals, colors, indices, bounds) => sink(current, positions, normals, colors, indices, bounds);
+        var current = (Kind: default(StaticChunkKind), Facing: StaticFacing.Mixed);
+        writer.Sink = (positions, normals, colors, indices, bounds) => sink(current.Kind, current.Facing, positions, normals, colors, indices, bounds);
         var run = new List<int>();
-        foreach (var ((kind, _, _), entries) in groups)
+        foreach (var ((kind, _, _, facing), entries) in groups)
         {
-            current = kind;
+            current = (kind, facing);
             for (int e = 0; e < entries.Count;)
             {
-                var (ri, t) = entries[e];
+                var (ri, _) = entries[e];
                 var (mesh, _, world, tint, _, _) = found[ri];
-                if (t < 0)
-                {
-                    writer.Append(mesh, world, tint);
-                    e++;
-                    continue;
-                }
                 run.Clear();
-                for (; e < entries.Count && entries[e].Renderer == ri && entries[e].Triangle >= 0; e++) run.Add(entries[e].Triangle);
+                for (; e < entries.Count && entries[e].Renderer == ri; e++) run.Add(entries[e].Triangle);
                 writer.AppendTriangles(mesh, world, tint, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(run));
             }
             writer.Flush();

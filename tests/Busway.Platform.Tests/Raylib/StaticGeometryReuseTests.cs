@@ -92,8 +92,8 @@ public class StaticGeometryReuseTests
         Assert.Equal((2, 0), (geometry.Builds, geometry.Reuses));
         var second = Show("level2");
         Assert.Equal((3, 1), (geometry.Builds, geometry.Reuses));
-        // The city's chunks are the very same GPU meshes; only the prop's were made anew.
-        Assert.Equal(second.Count - 1, second.Intersect(first).Count());
+        // The city's chunks are the very same GPU meshes; only the prop's (a box: one chunk a side) were made anew.
+        Assert.Equal(second.Count - 6, second.Intersect(first).Count());
 
         Assert.Empty(Show("menu"));
         var back = Show("level2");
@@ -103,7 +103,7 @@ public class StaticGeometryReuseTests
         // One building moved: the city is merged again, the unchanged prop kept.
         var moved = Show("moved");
         Assert.Equal((4, 4), (geometry.Builds, geometry.Reuses));
-        Assert.Single(moved.Intersect(second));
+        Assert.Equal(6, moved.Intersect(second).Count());
         Assert.Equal(geometry.Chunks.Sum(c => c.Mesh.TriangleCount), geometry.TriangleCount);
     }
 }

@@ -35,8 +35,10 @@ public class StaticGeometryTests
         var merged = StaticGeometry.Merge(scene, 100, 16, null, out int renderers);
 
         Assert.Equal(12, renderers);
-        Assert.Equal(3, merged.Count);
-        Assert.Equal(10 * 12, merged.Single(m => m.Kind == new StaticChunkKind(false, false, true, false)).Chunk.TriangleCount);
+        Assert.Equal(3, merged.Select(m => m.Kind).Distinct().Count());
+        Assert.Equal(10 * 12, merged.Where(m => m.Kind == new StaticChunkKind(false, false, true, false)).Sum(m => m.Chunk.TriangleCount));
+        // A box's six sides look six ways: each goes to a group of its own.
+        Assert.Equal(6, merged.Count(m => m.Kind.Emissive));
         Assert.Contains(merged, m => m.Kind.Emissive);
         Assert.Contains(merged, m => m.Kind is { NightOnly: true, Lit: false });
     }
@@ -57,7 +59,8 @@ public class StaticGeometryTests
 
         var merged = StaticGeometry.Merge(scene, 50, 4, null, out _);
 
-        Assert.InRange(merged.Count, 9, 16);
+        // Each cell holds one group per way the faces look.
+        Assert.InRange(merged.Count(m => m.Facing == StaticFacing.North), 9, 16);
         Assert.Equal(400 * 12, merged.Sum(m => m.Chunk.TriangleCount));
         Assert.All(merged, m => Assert.Equal(0, m.Chunk.Colors[1]));
     }
@@ -76,6 +79,7 @@ public class StaticGeometryTests
         var merged = StaticGeometry.Merge(scene, 100, 16, null, out _);
 
         Assert.Equal(16, merged.Count);
+        Assert.All(merged, m => Assert.Equal(StaticFacing.UpLow, m.Facing));
         Assert.Equal(40 * 40 * 2, merged.Sum(m => m.Chunk.TriangleCount));
         Assert.All(merged, m =>
         {
