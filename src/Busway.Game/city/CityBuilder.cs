@@ -107,6 +107,8 @@ public static class CityBuilder
                 chunks = CityGeometry.Build(layout, style);
                 if (cache is not null) CityChunkCache.Write(cache, chunks);
             }
+            // Once merged and on the GPU the renderer may let the chunks' CPU copies go; this makes them again.
+            new CityChunkRefill(layout, style, cache, chunks).Attach();
             model = new CityModel(layout, chunks,
                 map.Gates.ToDictionary(g => g.Name, g => CityParts.GateLeaf(g.Width, style)),
                 map.PlaceList.Where(p => p.Kind == PlaceKind.PolicePost).ToDictionary(p => p.Name, p => CityParts.BarrierArm(CityLayout.PolicePostOf(p).ArmLength)),

@@ -252,8 +252,10 @@ public sealed class DesktopHost : IDisposable
         _buildsBefore = builds;
         if (_trimDone || !Options.TrimMemoryAfterLoad || builds == _buildsAtSwap) return;
         _trimDone = true;
+        // Merged and uploaded, the city's own meshes are garbage for this collection too.
+        int released = Renderer?.Static.ReleaseMergedSources() ?? 0;
         double ms = MemoryTrim.AfterLoad();
-        _log.Write($"Memory handed back after loading {scene.Name} in {ms:0} ms: resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
+        _log.Write($"Memory handed back after loading {scene.Name} in {ms:0} ms ({released} merged meshes let go): resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
     }
 
     /// <summary>Closes the sound device, GPU resources and the window.</summary>

@@ -3,7 +3,10 @@ using Raylib_cs;
 
 namespace Busway.Platform.Raylib.Rendering;
 
-/// <summary>Uploads generated pictures once and keeps their textures; pictures not drawn for a while are released.</summary>
+/// <summary>
+/// Uploads generated pictures once and keeps their textures; pictures not drawn for a while are released. A picture's
+/// pixels are let go once its texture holds them (a picture shown again after its texture went is made again).
+/// </summary>
 public sealed unsafe class PictureTextures : IDisposable
 {
     private sealed class Entry
@@ -74,8 +77,10 @@ public sealed unsafe class PictureTextures : IDisposable
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var tex = RL.LoadTextureFromImage(image);
+            if (tex.Id == 0) return tex;
             RL.SetTextureFilter(tex, TextureFilter.Bilinear);
             RL.SetTextureWrap(tex, TextureWrap.Clamp);
+            picture.ReleasePixels();
             return tex;
         }
     }

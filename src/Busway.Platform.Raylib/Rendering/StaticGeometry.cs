@@ -252,6 +252,13 @@ public sealed class StaticGeometry : IDisposable
             return true;
         }
 
+        public int ReleaseSources()
+        {
+            int released = 0;
+            foreach (var f in found) if (f.Mesh.ReleaseGeometry()) released++;
+            return released;
+        }
+
         public void Dispose()
         {
             foreach (var c in Chunks) c.Mesh.Dispose();
@@ -396,6 +403,18 @@ public sealed class StaticGeometry : IDisposable
         _groups.Clear();
         _chunks.Clear();
         TriangleCount = 0;
+    }
+
+    /// <summary>
+    /// Lets the merged meshes that can be made again drop their CPU copies (returns how many did): once merged and on
+    /// the GPU they are only read by a merge that differs, which makes them again. Not while a background merge runs.
+    /// </summary>
+    public int ReleaseMergedSources()
+    {
+        if (_preparing is not null) return 0;
+        int released = 0;
+        foreach (var g in _groups) released += g.ReleaseSources();
+        return released;
     }
 
     /// <summary>Forgets the scene so the next update rebuilds.</summary>

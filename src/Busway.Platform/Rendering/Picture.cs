@@ -1,8 +1,8 @@
 namespace Busway.Platform.Rendering;
 
 /// <summary>
-/// An image asset generated in code (icons, portraits, textures). Pixels are made on first use and cached;
-/// the backend uploads them once.
+/// An image asset generated in code (icons, portraits, textures). Pixels are made on first use and kept until the
+/// backend has uploaded them; asked for again after that, they are made again.
 /// </summary>
 public sealed class Picture
 {
@@ -27,6 +27,15 @@ public sealed class Picture
 
     /// <summary>The pixels, generated on first use.</summary>
     public Rgba[] Pixels => _pixels ??= _generate(this);
+
+    /// <summary>True while the pixels are held (made or preset, and not yet released).</summary>
+    public bool HasPixels => Volatile.Read(ref _pixels) is not null;
+
+    /// <summary>
+    /// Lets go of the pixels once they live elsewhere (a texture): a picture is drawn from its texture, and holding
+    /// both copies of every picture all run costs megabytes. The generator makes them again if they are asked for.
+    /// </summary>
+    public void ReleasePixels() => Volatile.Write(ref _pixels, null);
 
     /// <summary>
     /// Gives the picture pixels made earlier (a cache) in place of running its generator; false, and nothing changes,
