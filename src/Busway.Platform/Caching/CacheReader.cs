@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace Busway.Platform.Caching;
 
@@ -11,11 +11,11 @@ namespace Busway.Platform.Caching;
 public sealed class CacheReader
 {
     private readonly Stream _stream;
-    private readonly IncrementalHash _hash;
+    private readonly NonCryptographicHashAlgorithm _hash;
     private readonly long _length;
     private long _at;
 
-    internal CacheReader(Stream stream, IncrementalHash hash, long length)
+    internal CacheReader(Stream stream, NonCryptographicHashAlgorithm hash, long length)
     {
         _stream = stream;
         _hash = hash;
@@ -69,7 +69,7 @@ public sealed class CacheReader
     {
         if (into.Length > _length - _at) throw new InvalidDataException("Cache payload ended early.");
         _stream.ReadExactly(into);
-        _hash.AppendData(into);
+        _hash.Append(into);
         _at += into.Length;
     }
 }

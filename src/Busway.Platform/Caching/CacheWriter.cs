@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace Busway.Platform.Caching;
 
@@ -7,9 +7,9 @@ namespace Busway.Platform.Caching;
 public sealed class CacheWriter
 {
     private readonly Stream _stream;
-    private readonly IncrementalHash _hash;
+    private readonly NonCryptographicHashAlgorithm _hash;
 
-    internal CacheWriter(Stream stream, IncrementalHash hash)
+    internal CacheWriter(Stream stream, NonCryptographicHashAlgorithm hash)
     {
         _stream = stream;
         _hash = hash;
@@ -39,7 +39,7 @@ public sealed class CacheWriter
     private void Bytes(ReadOnlySpan<byte> bytes)
     {
         _stream.Write(bytes);
-        _hash.AppendData(bytes);
+        _hash.Append(bytes);
         Length += bytes.Length;
     }
 }

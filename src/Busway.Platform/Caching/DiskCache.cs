@@ -1,5 +1,5 @@
 using System.Reflection;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using Busway.Platform.Services;
 
 namespace Busway.Platform.Caching;
@@ -10,13 +10,14 @@ namespace Busway.Platform.Caching;
 /// code or the content changes, and a checksum of its payload: a file made under another key, cut short or changed in
 /// any byte reads as missing, and the caller makes the data afresh and writes it again. A cache that cannot be written
 /// (read-only folder, full disk) only costs the time; it never stops the game. Files are streamed both ways, so
-/// a payload is never held in memory beside the data it holds.
+/// a payload is never held in memory beside the data it holds. The checksum guards against damage, not against
+/// an attacker, so a fast non-cryptographic hash does (and the game need not load a crypto library to start).
 /// </summary>
 public sealed class DiskCache
 {
-    private static readonly byte[] Magic = "BUSWAYC2"u8.ToArray();
-    private const int KeyLength = 32;
-    private const int HashLength = 32;
+    private static readonly byte[] Magic = "BUSWAYC3"u8.ToArray();
+    private const int KeyLength = 16;
+    private const int HashLength = 16;
     private const int HeaderLength = 8 + KeyLength + 8;
 
     private readonly byte[] _key;
@@ -27,7 +28,7 @@ public sealed class DiskCache
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         Folder = folder;
-        _key = SHA256.HashData(key);
+        _key = XxHash128.Hash(key);
         _log = log;
     }
 
@@ -41,15 +42,15 @@ public sealed class DiskCache
     /// </summary>
     public static byte[] KeyFor(IEnumerable<Assembly> generators, string? contentFolder)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(System.Text.Encoding.UTF8.GetBytes(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription));
-        foreach (var a in generators) hash.AppendData(a.ManifestModule.ModuleVersionId.ToByteArray());
+        var hash = new XxHash128();
+        hash.Append(System.Text.Encoding.UTF8.GetBytes(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription));
+        foreach (var a in generators) hash.Append(a.ManifestModule.ModuleVersionId.ToByteArray());
         if (contentFolder is not null && Directory.Exists(contentFolder))
         {
             foreach (var file in Directory.GetFiles(contentFolder).Order(StringComparer.Ordinal))
             {
-                hash.AppendData(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(file) + "\n"));
-                hash.AppendData(File.ReadAllBytes(file));
+                hash.Append(System.Text.Encoding.UTF8.GetBytes(Path.GetFileName(file) + "\n"));
+                hash.Append(File.ReadAllBytes(file));
             }
         }
         return hash.GetHashAndReset();
@@ -74,7 +75,7 @@ public sealed class DiskCache
             if (!header.Slice(8, KeyLength).SequenceEqual(_key)) return null;
             long length = BitConverter.ToInt64(header[(8 + KeyLength)..]);
             if (length < 0 || length != file.Length - HeaderLength - HashLength) return Damaged<T>(name);
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var hash = new XxHash128();
             var reader = new CacheReader(file, hash, length);
             var value = read(reader);
             if (!reader.AtEnd) return Damaged<T>(name);
@@ -108,7 +109,7 @@ public sealed class DiskCache
                 file.Write(Magic);
                 file.Write(_key);
                 file.Write(new byte[8]);
-                using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                var hash = new XxHash128();
                 var writer = new CacheWriter(file, hash);
                 write(writer);
                 file.Write(hash.GetHashAndReset());

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace Busway.Platform.Services;
@@ -444,7 +443,8 @@ internal static class StoreOpener
     private static int NewIdentity()
     {
         int identity;
-        do identity = RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue);
+        // Tells save files apart, no secret: the shared generator is seeded from the system's entropy.
+        do identity = Random.Shared.Next(int.MinValue, int.MaxValue);
         while (identity == 0);
         return identity;
     }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Busway.Platform.Services;
@@ -68,7 +67,7 @@ internal readonly struct StoredValue : IEquatable<StoredValue>
         BinaryPrimitives.WriteInt32LittleEndian(buffer[at..], bits);
         Encoding.UTF8.GetBytes(text, buffer[(at + 4)..]);
         Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(buffer, hash);
+        Sha256.HashData(buffer, hash);
         return BinaryPrimitives.ReadInt64LittleEndian(hash);
     }
 
