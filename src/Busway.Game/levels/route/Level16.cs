@@ -36,17 +36,7 @@ public sealed class Level16 : PassengerRoute<Level16>
     /// <summary>The bus entered the car wash.</summary>
     public void CarWashCall() => StartRoutine(StartCarWash());
 
-    private IEnumerator<Wait> StartCarWash() => WorkStop(carwashCollider, busWashCamera, null, carWashSprite, WashStart, WashPause);
-
-    private void WashStart()
-    {
-        if (WashAt(carWashAnimation, carwashIndex) is { } animator) animator.Enabled = true;
-    }
-
-    private void WashPause()
-    {
-        if (WashAt(carWashAnimation, carwashIndex) is { } animator) animator.Enabled = false;
-    }
+    private IEnumerator<Wait> StartCarWash() => CarWash(carwashCollider, busWashCamera, carWashSprite, carWashAnimation, carwashIndex, onlyWhileHeld: true);
 
     /// <summary>The wash has run: the bus goes on to the bus stop.</summary>
     public void LetsGoToPickNow()

@@ -29,10 +29,5 @@ public sealed class Level6 : PassengerLevel<Level6>
     /// <summary>The bus entered the car wash.</summary>
     public void CarWashCall() => StartRoutine(StartCarWash());
 
-    private IEnumerator<Wait> StartCarWash() => WorkStop(carwashCollider, busWashCamera, null, carWashSprite, WashStart);
-
-    private void WashStart()
-    {
-        if (WashAt(carWashAnimation, carwashIndex) is { } animator) animator.Enabled = true;
-    }
+    private IEnumerator<Wait> StartCarWash() => CarWash(carwashCollider, busWashCamera, carWashSprite, carWashAnimation, carwashIndex, onlyWhileHeld: false);
 }

@@ -264,8 +264,19 @@ public abstract class PassengerLevel<T> : LevelScript<T> where T : PassengerLeve
         return bar.FillAmount == 1f;
     }
 
-    /// <summary>The car-wash installation chosen by the weather, if the scene has that many.</summary>
-    protected static Animator? WashAt(List<SceneObject> installations, int index) => index < installations.Count ? installations[index].Get<Animator>() : null;
+    /// <summary>
+    /// The car-wash stop: the installation of this weather plays its wash once the button is touched; with
+    /// <paramref name="onlyWhileHeld"/> it stops where it is when the button is let go.
+    /// </summary>
+    protected IEnumerator<Wait> CarWash(SceneObject volume, SceneObject camera, Picture? picture, List<SceneObject> installations, int index, bool onlyWhileHeld)
+    {
+        var wash = index < installations.Count ? installations[index].Get<Animator>() : null;
+        void Run(bool on)
+        {
+            if (wash is not null) wash.Enabled = on;
+        }
+        return WorkStop(volume, camera, null, picture, () => Run(true), onlyWhileHeld ? () => Run(false) : null);
+    }
 
     /// <summary>Shows child "Bike" (the chosen bus) of the cut-scene bus, and only that one.</summary>
     protected static void ShowCutsceneBus(SceneObject? cutsceneBus)
