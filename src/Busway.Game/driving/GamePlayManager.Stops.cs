@@ -82,7 +82,7 @@ public sealed partial class GamePlayManager
 
     // The level's own script says where its stops are and which is next; the content check ties every level index to
     // the script class that plays it, so this is the index table of the stops.
-    private IPassengerRoute? Route => currentLevel?.Components.OfType<IPassengerRoute>().FirstOrDefault();
+    private IPassengerRoute? Route => currentLevel?.Get<IPassengerRoute>();
 
     /// <summary>Table 1: what a pick-up stop does at each level index.</summary>
     public void ActionPerformLevelViseOnPickUp()

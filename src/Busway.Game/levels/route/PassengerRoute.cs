@@ -90,10 +90,17 @@ public abstract class PassengerRoute<T> : PassengerLevel<T>, IPassengerRoute whe
     {
         if (At(Route.Stops, stop) is not { } s) return;
         var parts = Parts;
-        WaypointPath[] paths = [parts.path1, parts.path2, parts.path3];
         _seatArrivals ??= [Player1ReachTheSeat, Player2ReachTheSeat, Player3ReachTheSeat];
-        foreach (int i in s.Riders) WalkToSeat(People[i], paths[i], _seatArrivals[i]);
+        foreach (int i in s.Riders) WalkToSeat(People[i], PathOf(parts, i), _seatArrivals[i]);
     }
+
+    // Passenger n walks the bus's path n: the paths belong to the bus, so the same one leads to the seat and back out.
+    private static WaypointPath PathOf(Driving.ComponentsInBus parts, int passenger) => passenger switch
+    {
+        0 => parts.path1,
+        1 => parts.path2,
+        _ => parts.path3,
+    };
 
     /// <summary>The riders of destination <paramref name="destination"/> walk their paths backwards to the kerb.</summary>
     protected void Alight(int destination)
