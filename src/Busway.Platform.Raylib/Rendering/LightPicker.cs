@@ -22,6 +22,9 @@ public sealed class LightPicker
     /// <summary>Direction of a spot (xyz) and its inner cosine (w).</summary>
     public Vector4[] Directions { get; } = new Vector4[MaxLights];
 
+    // Where each picked light can light anything: a sphere around the lamp, or around a spot's cone.
+    private readonly Vector4[] _reach = new Vector4[MaxLights];
+
     /// <summary>Lights picked.</summary>
     public int Count { get; private set; }
 
@@ -37,11 +40,10 @@ public sealed class LightPicker
         float range = light.Range;
         // Lights that move with something (the bus's headlights) count as four times nearer than fixed lamps, so
         // the lamps of a bright street do not crowd out the road ahead of the bus.
-        float d = Distance(at, range, view, 1f / 16);
-        if (d < 0) return;
         var color = ToVector(light.Color) * light.Intensity;
         Vector4 direction = default;
         float outer = -2;
+        var reach = new Vector4(at, range);
         if (light.SpotAngle > 0)
         {
             float half = Math.Clamp(light.SpotAngle, 1, 89) * MathUtil.Deg2Rad;
@@ -49,8 +51,14 @@ public sealed class LightPicker
             var forward = Vector3.Transform(Vector3.UnitZ, o.Rotation);
             // A soft edge: full strength inside two thirds of the cone.
             direction = new Vector4(forward, MathF.Cos(half * 0.66f));
+            // The sphere through the apex and the rim of the cone's far end holds the whole cone; a headlight's
+            // is a fifth of the lamp's own sphere, so it adds its light to far fewer draws.
+            float centre = range / (2 * outer);
+            if (centre < range) reach = new Vector4(at + forward * centre, centre);
         }
-        Insert(d, new Vector4(at, range), new Vector4(color, outer), direction);
+        float d = Distance(at, reach, view, 1f / 16);
+        if (d < 0) return;
+        Insert(d, new Vector4(at, range), new Vector4(color, outer), direction, reach);
     }
 
     /// <summary>Offers every lamp of a field.</summary>
@@ -63,22 +71,24 @@ public sealed class LightPicker
         for (int i = 0; i < positions.Count; i++)
         {
             var at = positions[i];
-            float d = Distance(at, range, view, 1);
-            if (d >= 0) Insert(d, new Vector4(at, range), color, default);
+            var reach = new Vector4(at, range);
+            float d = Distance(at, reach, view, 1);
+            if (d >= 0) Insert(d, reach, color, default, reach);
         }
     }
 
     // Squared distance from the eye, or -1 when the light's reach is out of sight or it would not make the list.
-    private float Distance(Vector3 at, float range, in CameraView view, float weight)
+    private float Distance(Vector3 at, Vector4 reach, in CameraView view, float weight)
     {
         float d = Vector3.DistanceSquared(at, view.Eye) * weight;
         if (Count == MaxLights && d >= _distance[MaxLights - 1]) return -1;
         if (!float.IsFinite(d)) return -1;
-        var reach = new Vector3(range);
-        return view.CanSee(new Aabb(at - reach, at + reach)) ? d : -1;
+        var centre = new Vector3(reach.X, reach.Y, reach.Z);
+        var r = new Vector3(reach.W);
+        return view.CanSee(new Aabb(centre - r, centre + r)) ? d : -1;
     }
 
-    private void Insert(float d, Vector4 position, Vector4 color, Vector4 direction)
+    private void Insert(float d, Vector4 position, Vector4 color, Vector4 direction, Vector4 reach)
     {
         int i = Count < MaxLights ? Count++ : MaxLights - 1;
         while (i > 0 && _distance[i - 1] > d)
@@ -87,24 +97,33 @@ public sealed class LightPicker
             Positions[i] = Positions[i - 1];
             Colors[i] = Colors[i - 1];
             Directions[i] = Directions[i - 1];
+            _reach[i] = _reach[i - 1];
             i--;
         }
         _distance[i] = d;
         Positions[i] = position;
         Colors[i] = color;
         Directions[i] = direction;
+        _reach[i] = reach;
     }
 
     /// <summary>True when a picked light reaches into <paramref name="box"/>.</summary>
-    public bool Reaches(in Aabb box)
+    public bool Reaches(in Aabb box) => ReachMask(box) != 0;
+
+    /// <summary>
+    /// One bit per picked light (bit i for light i) whose reach touches <paramref name="box"/>: a draw then walks
+    /// only the lamps that can light it, not every lamp of the frame.
+    /// </summary>
+    public uint ReachMask(in Aabb box)
     {
+        uint mask = 0;
         for (int i = 0; i < Count; i++)
         {
-            var l = Positions[i];
+            var l = _reach[i];
             var at = new Vector3(l.X, l.Y, l.Z);
-            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, box.Min, box.Max)) < l.W * l.W) return true;
+            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, box.Min, box.Max)) < l.W * l.W) mask |= 1u << i;
         }
-        return false;
+        return mask;
     }
 
     private static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);

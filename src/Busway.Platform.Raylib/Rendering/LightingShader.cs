@@ -1,3 +1,4 @@
+using System.Numerics;
 using Busway.Platform.Rendering;
 using Raylib_cs;
 
@@ -12,8 +13,8 @@ public sealed unsafe class LightingShader : IDisposable
 {
     // Lighting is worked out per vertex (the meshes are flat-shaded, so it matches per-pixel lighting) and fog per
     // pixel from the depth the rasteriser already has: on a software rasteriser the fragment work is the frame.
-    // Pools of lamp light need the pixel's place, so they live in a second build of the same source ("RICH") used
-    // only in the frames that have lamps; a day pays nothing for them.
+    // Pools of lamp light need the pixel's place, so they live in other builds of the same source ("RICH", one per
+    // count of lamps) used only for the draws a lamp reaches; a day pays nothing for them.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -31,9 +32,10 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec3 fogColor;
         out vec4 fragColor;
         #ifdef RICH
-        out vec3 albedo;
+        // Faces are flat and one colour each, so these need no interpolation across a triangle.
+        flat out vec3 albedo;
+        flat out vec3 worldNormal;
         out vec3 worldPos;
-        out vec3 worldNormal;
         #endif
         void main()
         {
@@ -72,34 +74,20 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogRange;
         #ifdef RICH
-        in vec3 albedo;
+        flat in vec3 albedo;
+        flat in vec3 worldNormal;
         in vec3 worldPos;
-        in vec3 worldNormal;
-        uniform int lightCount;
-        uniform vec4 lightPos[MAX_LIGHTS];
-        uniform vec4 lightColor[MAX_LIGHTS];
-        uniform vec4 lightDir[MAX_LIGHTS];
+        uniform vec4 lightPos[LAMPS];
+        uniform vec4 lightColor[LAMPS];
+        uniform vec4 lightDir[LAMPS];
         #endif
         out vec4 finalColor;
         void main()
         {
             vec3 c = fragColor.rgb;
             #ifdef RICH
-            vec3 n = normalize(worldNormal);
             vec3 sum = vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 d = lightPos[i].xyz - worldPos;
-                float r2 = lightPos[i].w * lightPos[i].w;
-                float dist2 = dot(d, d);
-                // Most pixels are out of reach of most lamps; the rasteriser skips the rest for a block of them.
-                if (dist2 >= r2) continue;
-                float att = 1.0 - dist2 / r2;
-                att *= att;
-                vec3 l = d * inversesqrt(max(dist2, 0.0001));
-                float spot = lightColor[i].w < -1.5 ? 1.0 : smoothstep(lightColor[i].w, lightDir[i].w, dot(-l, lightDir[i].xyz));
-                sum += lightColor[i].rgb * (att * spot * max(dot(n, l), 0.0));
-            }
+            LAMP_TERMS
             c += albedo * sum;
             #endif
             float depth = 1.0 / gl_FragCoord.w;
@@ -108,16 +96,26 @@ public sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private readonly Program _plain, _rich;
+    private readonly Program _plain;
+    // The lamp builds by how many lamps they add (index 1 to MaxLights); a draw takes the one for the lamps that
+    // reach it. Straight-line code with fixed indices: on the software rasteriser a loop over a uniform count cost
+    // as much as the lamps themselves, even when it ran no times.
+    private readonly Program[] _rich = new Program[LightPicker.MaxLights + 1];
     private Program _active;
-    private bool _lit;
+    private LightPicker? _lights;
+    private int _frame;
+    private Vector3 _sun, _sunColour, _ambient, _fogColour, _eye, _fog;
+    private Vector2 _cover;
+    private readonly Vector4[] _pos = new Vector4[LightPicker.MaxLights];
+    private readonly Vector4[] _colour = new Vector4[LightPicker.MaxLights];
+    private readonly Vector4[] _dir = new Vector4[LightPicker.MaxLights];
     private bool _disposed;
 
     /// <summary>Compiles the shader (needs an open window).</summary>
     public LightingShader()
     {
-        _plain = new Program(false);
-        _rich = new Program(true);
+        _plain = new Program(0);
+        for (int n = 1; n < _rich.Length; n++) _rich[n] = new Program(n);
         _active = _plain;
     }
 
@@ -125,7 +123,7 @@ public sealed unsafe class LightingShader : IDisposable
     public Shader Shader => _active.Shader;
 
     /// <summary>True when this frame draws with lamp light.</summary>
-    public bool Rich => ReferenceEquals(_active, _rich);
+    public bool Rich => !ReferenceEquals(_active, _plain);
 
     /// <summary>Sets the per-frame light and fog from the scene's environment, with no lamps.</summary>
     public void SetEnvironment(SceneEnvironment env) => SetEnvironment(env, null, Vector3.Zero);
@@ -137,60 +135,101 @@ public sealed unsafe class LightingShader : IDisposable
     public void SetEnvironment(SceneEnvironment env, LightPicker? lights, Vector3 eye)
     {
         var sun = env.SunDirection;
-        sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
+        _sun = sun.LengthSquared() > 1e-8f ? Vector3.Normalize(sun) : -Vector3.UnitY;
         // Night dims the world light; the emissive parts and the lamps then carry the picture.
-        float sunScale = env.Night ? 0.25f : 1f;
-        float ambientScale = env.Night ? 0.45f : 1f;
+        _sunColour = ToVector(env.SunColor) * (env.Night ? 0.25f : 1f);
+        _ambient = ToVector(env.Ambient) * (env.Night ? 0.45f : 1f);
+        _fogColour = ToVector(env.FogColor);
         int count = env.Night && lights is not null ? lights.Count : 0;
         float wet = Math.Clamp(float.IsFinite(env.Wetness) ? env.Wetness : 0, 0, 1);
         float snow = Math.Clamp(float.IsFinite(env.SnowCover) ? env.SnowCover : 0, 0, 1);
-        _active = count > 0 ? _rich : _plain;
-        _lit = count > 0;
-        // Both builds get the frame's environment: a night frame draws what no lamp reaches with the plain one.
-        foreach (var p in (ReadOnlySpan<Program>)[_plain, _rich])
-        {
-            if (ReferenceEquals(p, _rich) && count == 0) continue;
-            p.Set(p.SunDir, sun);
-            p.Set(p.SunColor, ToVector(env.SunColor) * sunScale);
-            p.Set(p.Ambient, ToVector(env.Ambient) * ambientScale);
-            p.Set(p.FogColor, ToVector(env.FogColor));
-            RL.SetShaderValue(p.Shader, p.Cover, new Vector2(snow, wet), ShaderUniformDataType.Vec2);
-            float start = float.IsFinite(env.FogStart) ? env.FogStart : 1e6f;
-            float end = float.IsFinite(env.FogEnd) ? env.FogEnd : 1e6f;
-            if (end < start) end = start;
-            p.Fog = new Vector3(start, 1f / MathF.Max(end - start, 0.001f), 1);
-            RL.SetShaderValue(p.Shader, p.FogRange, p.Fog, ShaderUniformDataType.Vec3);
-            p.LastMode = new Vector2(-1, -1);
-            p.Set(p.EyePos, eye);
-        }
-        if (count == 0) return;
-        var r = _rich;
-        RL.SetShaderValue(r.Shader, r.LightCount, count, ShaderUniformDataType.Int);
-        fixed (Vector4* pos = lights!.Positions, colour = lights.Colors, dir = lights.Directions)
-        {
-            RL.SetShaderValueV(r.Shader, r.LightPos, pos, ShaderUniformDataType.Vec4, count);
-            RL.SetShaderValueV(r.Shader, r.LightColor, colour, ShaderUniformDataType.Vec4, count);
-            RL.SetShaderValueV(r.Shader, r.LightDir, dir, ShaderUniformDataType.Vec4, count);
-        }
+        _cover = new Vector2(snow, wet);
+        float start = float.IsFinite(env.FogStart) ? env.FogStart : 1e6f;
+        float end = float.IsFinite(env.FogEnd) ? env.FogEnd : 1e6f;
+        if (end < start) end = start;
+        _fog = new Vector3(start, 1f / MathF.Max(end - start, 0.001f), 1);
+        _eye = eye;
+        _lights = count > 0 ? lights : null;
+        _active = count > 0 ? _rich[count] : _plain;
+        // Each build takes the frame's environment when it first draws in the frame.
+        _frame++;
     }
 
     /// <summary>
     /// Draws one mesh with a tint; <paramref name="transform"/> is in raylib's matrix layout. With
-    /// <paramref name="lamplit"/> false the mesh skips the lamps this frame (no lamp reaches it), which costs less.
+    /// <paramref name="lamplit"/> false the mesh skips the lamps this frame (no lamp reaches it), which costs less;
+    /// with true every picked lamp is added.
     /// </summary>
-    public void Draw(GpuMesh mesh, in Matrix4x4 transform, Rgba tint, bool lit, bool glow, bool lamplit = true)
+    public void Draw(GpuMesh mesh, in Matrix4x4 transform, Rgba tint, bool lit, bool glow, bool lamplit = true) =>
+        Draw(mesh, transform, tint, lit, glow, lamplit ? uint.MaxValue : 0u);
+
+    /// <summary>
+    /// Draws one mesh lit by the picked lamps whose bits are set in <paramref name="lamps"/> (see
+    /// <see cref="LightPicker.ReachMask"/>); with none set it draws with the cheaper build.
+    /// </summary>
+    public void Draw(GpuMesh mesh, in Matrix4x4 transform, Rgba tint, bool lit, bool glow, uint lamps)
     {
-        var p = _lit && lamplit && lit && !glow ? _rich : _plain;
+        var lights = _lights;
+        lamps = lights is not null && lit && !glow ? lamps & ((1u << lights.Count) - 1) : 0;
+        var p = lamps == 0 ? _plain : _rich[BitOperations.PopCount(lamps)];
+        if (p.Frame != _frame) Prepare(p);
+        if (lamps != 0 && lamps != p.Lamps) UploadLamps(p, lights!, lamps);
         var mode = new Vector2(lit ? 1 : 0, glow ? 1 : 0);
         if (mode != p.LastMode)
         {
             RL.SetShaderValue(p.Shader, p.Mode, mode, ShaderUniformDataType.Vec2);
             // Lamps shine through the fog a little.
-            RL.SetShaderValue(p.Shader, p.FogRange, p.Fog with { Z = glow ? 0.5f : 1f }, ShaderUniformDataType.Vec3);
+            RL.SetShaderValue(p.Shader, p.FogRange, _fog with { Z = glow ? 0.5f : 1f }, ShaderUniformDataType.Vec3);
             p.LastMode = mode;
         }
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
         RL.DrawMesh(mesh.Mesh, p.Material, transform);
+    }
+
+    private void Prepare(Program p)
+    {
+        p.Set(p.SunDir, _sun);
+        p.Set(p.SunColor, _sunColour);
+        p.Set(p.Ambient, _ambient);
+        p.Set(p.FogColor, _fogColour);
+        RL.SetShaderValue(p.Shader, p.Cover, _cover, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(p.Shader, p.FogRange, _fog, ShaderUniformDataType.Vec3);
+        p.Set(p.EyePos, _eye);
+        p.LastMode = new Vector2(-1, -1);
+        p.Lamps = 0;
+        p.Frame = _frame;
+    }
+
+    // Packs the chosen lamps with 1/range² in place of the range, so the shader multiplies.
+    private void UploadLamps(Program p, LightPicker lights, uint lamps)
+    {
+        int n = 0;
+        for (int i = 0; i < lights.Count && n < p.LampCount; i++)
+        {
+            if ((lamps & (1u << i)) == 0) continue;
+            var at = lights.Positions[i];
+            _pos[n] = at with { W = 1f / MathF.Max(at.W * at.W, 1e-6f) };
+            // The cone as a ramp, clamp(cos * scale + offset), that a lamp shining all round passes everywhere.
+            var c = lights.Colors[i];
+            var dir = lights.Directions[i];
+            float scale = 0, offset = 1;
+            if (c.W > -1.5f)
+            {
+                // From the outer cosine (nothing) to the inner one (full); l points at the lamp, so the cosine is -dot.
+                scale = -1f / MathF.Max(dir.W - c.W, 1e-4f);
+                offset = -c.W * -scale;
+            }
+            _colour[n] = c with { W = scale };
+            _dir[n] = dir with { W = offset };
+            n++;
+        }
+        fixed (Vector4* pos = _pos, colour = _colour, dir = _dir)
+        {
+            RL.SetShaderValueV(p.Shader, p.LightPos, pos, ShaderUniformDataType.Vec4, n);
+            RL.SetShaderValueV(p.Shader, p.LightColor, colour, ShaderUniformDataType.Vec4, n);
+            RL.SetShaderValueV(p.Shader, p.LightDir, dir, ShaderUniformDataType.Vec4, n);
+        }
+        p.Lamps = lamps;
     }
 
     private static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
@@ -201,21 +240,25 @@ public sealed unsafe class LightingShader : IDisposable
         if (_disposed) return;
         _disposed = true;
         _plain.Dispose();
-        _rich.Dispose();
+        for (int n = 1; n < _rich.Length; n++) _rich[n].Dispose();
     }
 
     /// <summary>One compiled build of the source with its uniform locations.</summary>
     private sealed class Program : IDisposable
     {
         public readonly Shader Shader;
-        public readonly int SunDir, SunColor, Ambient, FogColor, FogRange, Mode, Cover, EyePos, LightCount, LightPos, LightColor, LightDir;
+        public readonly int LampCount;
+        public readonly int SunDir, SunColor, Ambient, FogColor, FogRange, Mode, Cover, EyePos, LightPos, LightColor, LightDir;
         public Material Material;
-        public Vector3 Fog;
         public Vector2 LastMode = new(-1, -1);
+        // The frame whose environment it holds and the lamps it holds now (draws in a row mostly share them).
+        public int Frame = -1;
+        public uint Lamps;
 
-        public Program(bool rich)
+        public Program(int lamps)
         {
-            string head = "#version 330\n" + (rich ? $"#define RICH\n#define MAX_LIGHTS {LightPicker.MaxLights}\n" : "");
+            LampCount = lamps;
+            string head = "#version 330\n" + (lamps > 0 ? $"#define RICH\n#define LAMPS {lamps}\n#define LAMP_TERMS {LampTerms(lamps)}\n" : "");
             Shader = RL.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
             if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader failed to compile.");
             // Raylib binds the default names (mvp, colDiffuse) itself; make sure DrawMesh fills the model and normal matrices.
@@ -229,12 +272,25 @@ public sealed unsafe class LightingShader : IDisposable
             Mode = RL.GetShaderLocation(Shader, "mode");
             Cover = RL.GetShaderLocation(Shader, "cover");
             EyePos = RL.GetShaderLocation(Shader, "eyePos");
-            LightCount = RL.GetShaderLocation(Shader, "lightCount");
             LightPos = RL.GetShaderLocation(Shader, "lightPos");
             LightColor = RL.GetShaderLocation(Shader, "lightColor");
             LightDir = RL.GetShaderLocation(Shader, "lightDir");
             Material = RL.LoadMaterialDefault();
             Material.Shader = Shader;
+        }
+
+        // One lamp's light per index, quadratic fall-off to its range, softened at a spot's cone edge.
+        private static string LampTerms(int lamps)
+        {
+            var terms = new System.Text.StringBuilder();
+            for (int i = 0; i < lamps; i++)
+            {
+                terms.Append(System.Globalization.CultureInfo.InvariantCulture, $"{{ vec3 d = lightPos[{i}].xyz - worldPos; float dist2 = dot(d, d); ")
+                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"float att = max(1.0 - dist2 * lightPos[{i}].w, 0.0); vec3 l = d * inversesqrt(max(dist2, 0.0001)); ")
+                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"float spot = clamp(dot(l, lightDir[{i}].xyz) * lightColor[{i}].w + lightDir[{i}].w, 0.0, 1.0); ")
+                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"sum += lightColor[{i}].rgb * (att * att * spot * max(dot(worldNormal, l), 0.0)); }} ");
+            }
+            return terms.ToString();
         }
 
         public void Set(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

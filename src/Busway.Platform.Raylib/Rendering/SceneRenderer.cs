@@ -170,7 +170,7 @@ public sealed class SceneRenderer : IDisposable
                 sinceFlush = 0;
             }
             sinceFlush += c.Mesh.TriangleCount;
-            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night, night && _picker.Reaches(c.Mesh.Bounds));
+            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night, night ? _picker.ReachMask(c.Mesh.Bounds) : 0u);
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;
             Stats.Triangles += c.Mesh.TriangleCount;
@@ -187,7 +187,7 @@ public sealed class SceneRenderer : IDisposable
             if (!view.CanSee(bounds)) { Stats.DynamicCulled++; continue; }
             var transform = Matrix4x4.Transpose(world);
             bool glow = r.Emissive && night;
-            bool lamplit = night && _picker.Reaches(bounds);
+            uint lamplit = night ? _picker.ReachMask(bounds) : 0u;
             foreach (var p in parts)
             {
                 shader.Draw(p, transform, r.Tint, r.Lit, glow, lamplit);

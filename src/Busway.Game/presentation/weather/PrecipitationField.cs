@@ -68,7 +68,10 @@ public sealed class PrecipitationField : Behaviour
     /// <summary>A block of <paramref name="count"/> drops spread over a box of the given width and height.</summary>
     public static MeshData Drops(PrecipitationKind kind, int count, float width, float height)
     {
-        var b = new MeshBuilder(kind == PrecipitationKind.Rain ? "rain-drops" : "snow-flakes");
+        // Drops are unlit, so their corners are shared (no normals per face): a rain streak is an open three-sided
+        // prism (6 corners) and a flake an octahedron (6), where boxes took 24 corners each. The block is thousands of
+        // drops and the vertex work is done on the drawing thread, so this is most of what the weather costs.
+        var mesh = new MeshData { Name = kind == PrecipitationKind.Rain ? "rain-drops" : "snow-flakes" };
         var random = new Random(kind == PrecipitationKind.Rain ? 1234 : 4321);
         var rain = new Rgba(190, 200, 218, 150);
         var snow = new Rgba(250, 250, 255, 235);
@@ -79,15 +82,68 @@ public sealed class PrecipitationField : Behaviour
             // Keep a clear space right in front of the lens: a drop there would fill the screen.
             if (MathF.Abs(x) < 2.5f && MathF.Abs(z) < 2.5f) x += x < 0 ? -2.5f : 2.5f;
             float y = (float)random.NextDouble() * height;
-            if (kind == PrecipitationKind.Rain)
-                b.AddBox(new Vector3(x, y, z), new Vector3(0.035f, 0.9f, 0.035f), rain);
+            var centre = new Vector3(x, y, z);
+            if (kind == PrecipitationKind.Rain) AddStreak(mesh, centre, 0.035f, 0.9f, i * 2.4f, rain);
             else
             {
                 float s = 0.07f + (float)random.NextDouble() * 0.06f;
-                b.AddBox(new Vector3(x, y, z), new Vector3(s, s, s), snow,
-                    Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 1.3f, 0));
+                AddFlake(mesh, centre, s, Quaternion.CreateFromYawPitchRoll(i * 0.7f, i * 1.3f, 0), snow);
             }
         }
-        return b.Build();
+        return mesh.Finish();
+    }
+
+    private static void AddStreak(MeshData mesh, Vector3 centre, float width, float length, float yaw, Rgba colour)
+    {
+        int first = mesh.Positions.Count;
+        float r = width * 0.6f;
+        for (int k = 0; k < 3; k++)
+        {
+            float a = yaw + k * MathF.Tau / 3;
+            var rim = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+            Corner(mesh, centre + rim - new Vector3(0, length / 2, 0), Vector3.Normalize(rim), colour);
+            Corner(mesh, centre + rim + new Vector3(0, length / 2, 0), Vector3.Normalize(rim), colour);
+        }
+        for (int k = 0; k < 3; k++)
+        {
+            int a0 = first + k * 2, a1 = first + (k + 1) % 3 * 2;
+            Face(mesh, centre, a0, a0 + 1, a1);
+            Face(mesh, centre, a1, a0 + 1, a1 + 1);
+        }
+    }
+
+    private static void AddFlake(MeshData mesh, Vector3 centre, float size, Quaternion turn, Rgba colour)
+    {
+        int first = mesh.Positions.Count;
+        float h = size * 0.7f;
+        foreach (var axis in (ReadOnlySpan<Vector3>)[Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ])
+        {
+            var d = Vector3.Transform(axis, turn);
+            Corner(mesh, centre + d * h, d, colour);
+        }
+        // One face per octant: an X tip, a Y tip and a Z tip.
+        for (int sx = 0; sx < 2; sx++)
+            for (int sy = 0; sy < 2; sy++)
+                for (int sz = 0; sz < 2; sz++)
+                    Face(mesh, centre, first + sx, first + 2 + sy, first + 4 + sz);
+    }
+
+    private static void Corner(MeshData mesh, Vector3 at, Vector3 normal, Rgba colour)
+    {
+        mesh.Positions.Add(at);
+        mesh.Normals.Add(normal);
+        mesh.Colors.Add(colour);
+    }
+
+    // A triangle wound counter-clockwise seen from outside the drop, like every other mesh's front faces.
+    private static void Face(MeshData mesh, Vector3 centre, int a, int b, int c)
+    {
+        var p = mesh.Positions;
+        var n = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+        var outward = (p[a] + p[b] + p[c]) / 3 - centre;
+        if (Vector3.Dot(n, outward) < 0) (b, c) = (c, b);
+        mesh.Indices.Add(a);
+        mesh.Indices.Add(b);
+        mesh.Indices.Add(c);
     }
 }

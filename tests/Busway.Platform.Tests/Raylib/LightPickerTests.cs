@@ -1,0 +1,45 @@
+using Busway.Platform.Raylib.Rendering;
+using Busway.Platform.Rendering;
+using Busway.Platform.Tests.Physics;
+
+namespace Busway.Platform.Tests.Raylib;
+
+public class LightPickerTests
+{
+    private static Aabb Box(float x, float z, float half = 1) => new(new Vector3(x - half, 0, z - half), new Vector3(x + half, 2, z + half));
+
+    [Fact]
+    public void A_draw_gets_only_the_lamps_that_reach_it_and_a_headlight_only_ahead_of_its_cone()
+    {
+        PointLight beam = null!;
+        LampField lamps = null!;
+        PhysicsScenes.Host(scene =>
+        {
+            // A headlight at the origin shining along +Z (34 m, 28 degrees either side) and two street lamps.
+            beam = scene.Create("Beam").Add(new PointLight { Range = 34, SpotAngle = 28, Intensity = 1 });
+            lamps = scene.Create("Lamps").Add(new LampField { Positions = [new Vector3(20, 5, 10), new Vector3(-20, 5, 10)], Range = 15, Intensity = 1 });
+        }).Step();
+        // The eye above and behind, looking down the road, sees all three.
+        var eye = new Vector3(0, 30, -40);
+        var forward = Vector3.Normalize(new Vector3(0, -0.5f, 1));
+        var right = Vector3.UnitX;
+        var view = new CameraView(eye, forward, Vector3.Cross(forward, right), right, 90, 16f / 9, 0.3f, 400);
+        var picker = new LightPicker();
+        picker.Offer(beam, view);
+        picker.Offer(lamps, view);
+        Assert.Equal(3, picker.Count);
+        int Bit(Vector3 at)
+        {
+            for (int i = 0; i < picker.Count; i++)
+                if (new Vector3(picker.Positions[i].X, picker.Positions[i].Y, picker.Positions[i].Z) == at) return 1 << i;
+            throw new InvalidOperationException($"no light at {at}");
+        }
+        uint beamBit = (uint)Bit(Vector3.Zero), east = (uint)Bit(new Vector3(20, 5, 10)), west = (uint)Bit(new Vector3(-20, 5, 10));
+
+        Assert.Equal(beamBit, picker.ReachMask(Box(0, 25)));           // down the road, in the cone
+        Assert.Equal(0u, picker.ReachMask(Box(0, -20)));               // behind the bus: within 34 m, but no cone there
+        Assert.Equal(east, picker.ReachMask(Box(30, 10)));             // beside the east lamp only
+        Assert.Equal(east | west | beamBit, picker.ReachMask(new Aabb(new Vector3(-40, 0, -5), new Vector3(40, 3, 30))));
+        Assert.Equal(0u, picker.ReachMask(Box(0, 200)));               // beyond every reach
+    }
+}
