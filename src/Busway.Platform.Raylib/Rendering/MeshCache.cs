@@ -4,7 +4,8 @@ namespace Busway.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Uploaded copies of engine meshes, keyed by the mesh object and re-uploaded when its version changes.
-/// Meshes not drawn for a while are released, so generated meshes of old scenes do not pile up.
+/// Meshes neither drawn nor marked in use (see <see cref="SceneMeshes"/>) for a while are released, so generated
+/// meshes of old scenes do not pile up.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
@@ -20,7 +21,7 @@ public sealed class MeshCache : IDisposable
     private readonly MeshChunkWriter _writer = new();
     private long _frame;
 
-    /// <summary>Frames a mesh may go undrawn before its GPU copy is released.</summary>
+    /// <summary>Frames a mesh may go unused before its GPU copy is released.</summary>
     public int KeepFrames { get; set; } = 600;
 
     /// <summary>Meshes held.</summary>
@@ -28,6 +29,14 @@ public sealed class MeshCache : IDisposable
 
     /// <summary>Uploads so far (first uses and version changes).</summary>
     public int Uploads { get; private set; }
+
+    /// <summary>Marks a mesh as in use this frame; false when it is not uploaded (or changed since), which uploads nothing.</summary>
+    public bool Touch(MeshData mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var e) || e.Version != mesh.Version) return false;
+        e.LastUsed = _frame;
+        return true;
+    }
 
     /// <summary>The GPU parts of a mesh (more than one past 65535 vertices) and its local bounds.</summary>
     public List<GpuMesh> Get(MeshData mesh, out Aabb bounds)

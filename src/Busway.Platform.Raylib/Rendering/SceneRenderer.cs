@@ -40,6 +40,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>GPU copies of dynamic meshes.</summary>
     public MeshCache Meshes { get; } = new();
 
+    /// <summary>Keeps the meshes the scene can show on the GPU (uploaded ahead, released only once gone from the scene).</summary>
+    public SceneMeshes SceneMeshes { get; } = new();
+
     /// <summary>World text textures.</summary>
     public TextPlates Plates { get; } = new();
 
@@ -96,6 +99,7 @@ public sealed class SceneRenderer : IDisposable
 
         Static.Update(scene);
         Collect(scene, details, env.Night);
+        SceneMeshes.Update(scene, Meshes);
 
         Begin3D(view);
         var shader = _shader!;
