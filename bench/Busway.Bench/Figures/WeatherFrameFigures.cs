@@ -10,8 +10,9 @@ namespace Busway.Bench.Figures;
 /// <summary>
 /// Drawn driving frame at 1280x720 in each weather (Sunny, Rain, Snow, Night) with 20 traffic cars and the high
 /// quality preset (so snow falls too), no frame-rate cap: median against the bare clear-and-present frame of the same
-/// window sampled half before and half after that weather's frames, p99, and managed bytes allocated per steady frame.
-/// Each weather is a fresh load of the driving scene, as the game loads it after the weather was chosen.
+/// window, p99, and managed bytes allocated per steady frame; each weather's median also against Sunny's of the same
+/// run, since what a weather adds is the part that is this group's own. Each weather is a fresh load of the driving
+/// scene, as the game loads it after the weather was chosen.
 /// </summary>
 internal sealed class WeatherFrameFigures : IFigureSource
 {
@@ -20,6 +21,12 @@ internal sealed class WeatherFrameFigures : IFigureSource
     private const int TrafficCars = 20;
     private const int HighQuality = 2;
     private static readonly string[] Weathers = ["Sunny", "Rain", "Snow", "Night"];
+
+    // Scene frames and bare frames taken in turns, a few at a time: on a shared machine the load drifts within
+    // seconds, and a floor sampled only before and after a weather's frames drifted with it. The bare runs are kept
+    // short (a few ms), so the drive's clock barely jumps across them.
+    private const int SceneRun = 8;
+    private const int BareRun = 3;
 
     public string Group => "weather";
 
@@ -46,6 +53,7 @@ internal sealed class WeatherFrameFigures : IFigureSource
         int frames = context.Iterations(300, 1200);
         var lines = new List<FigureLine>();
         DrivingRig? rig = null;
+        double sunny = double.NaN;
         try
         {
             foreach (var weather in Weathers)
@@ -57,16 +65,16 @@ internal sealed class WeatherFrameFigures : IFigureSource
                 // A player closes the level's objective card before driving; the figures are of the open road.
                 Game.Presentation.dailogs_PG.instance?.offPanal();
                 SteadyCode.Reach(() => host.Step(), context.Log, $"drawn driving frames ({weather})");
-                var bare = BareFrames.Times(frames / 2).ToList();
-                var scene = Sample(host, frames);
-                bare.AddRange(BareFrames.Times(frames - frames / 2));
-                var totals = scene.Select(t => t.TotalMs).ToArray();
+                var (scene, totals, bare) = Sample(host, frames);
                 context.Log.Write($"bench: {weather}: median logic {Median(scene, t => t.LogicMs):0.00} ms, draw {Median(scene, t => t.DrawMs):0.00} ms, " +
                     $"present {Median(scene, t => t.PresentMs):0.00} ms; {host.Renderer?.Stats}; {rig.Summary()}");
-                lines.Add(new FigureLine($"drawn driving frame median, {weather} (1280x720, {TrafficCars} traffic cars, no cap)", Percentiles.Of(totals, 50), "ms",
+                double median = Percentiles.Of(totals, 50);
+                lines.Add(new FigureLine($"drawn driving frame median, {weather} (1280x720, {TrafficCars} traffic cars, no cap)", median, "ms",
                     "bare clear-and-present frame median, same window", Percentiles.Of(bare, 50), "ms").WithRatioTarget(MaxMedianRatio));
                 lines.Add(new FigureLine($"drawn driving frame p99, {weather} (1280x720, {TrafficCars} traffic cars, no cap)", Percentiles.Of(totals, 99), "ms",
                     "bare clear-and-present frame p99, same window", Percentiles.Of(bare, 99), "ms").WithValueTarget(MaxP99Ms));
+                if (weather == "Sunny") sunny = median;
+                else lines.Add(new FigureLine($"drawn driving frame median, {weather} against Sunny", median, "ms", "Sunny median, same run", sunny, "ms"));
                 lines.Add(Allocation(context, host, weather));
                 // One picture per weather beside the figures, to see what was drawn.
                 host.RequestScreenshot(Path.Combine(host.ScreenshotFolder, $"bench-weather-{weather}.png"));
@@ -102,15 +110,22 @@ internal sealed class WeatherFrameFigures : IFigureSource
             "managed allocation per bare clear-and-present frame", bare, "bytes").WithValueTarget(0);
     }
 
-    private static FrameTiming[] Sample(DesktopHost host, int frames)
+    // Each scene frame timed from its own start, so the bare frames between runs are not counted in it.
+    private static (FrameTiming[] Timings, double[] Totals, double[] Bare) Sample(DesktopHost host, int frames)
     {
         var timings = new FrameTiming[frames];
+        var totals = new double[frames];
+        var bare = new List<double>(frames * BareRun / SceneRun + BareRun);
+        var run = new double[BareRun];
         for (int i = 0; i < frames; i++)
         {
+            long start = Stopwatch.GetTimestamp();
             if (!host.Step()) throw new InvalidOperationException("the window closed while measuring");
+            totals[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             timings[i] = host.LastFrame;
+            if (i % SceneRun == SceneRun - 1) bare.AddRange(BareFrames.Fill(run));
         }
-        return timings;
+        return (timings, totals, [.. bare]);
     }
 
     private static double Median(FrameTiming[] timings, Func<FrameTiming, double> part) => Percentiles.Of(timings.Select(part).ToArray(), 50);
