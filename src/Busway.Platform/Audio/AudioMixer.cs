@@ -17,6 +17,9 @@ public sealed class AudioMixer
     private const float ClipKnee = 0.75f;
 
     private readonly List<AudioSource> _sources = [];
+    // On-demand clips this mixer loaded by playing them, let go once they have gone unheard for a while.
+    private readonly List<AudioClip> _onDemand = new(8);
+    private long _framesMixed;
     private float _masterVolume = 1;
     private bool _hasListener;
     private Vector3 _listener, _listenerRight = Vector3.UnitX;
@@ -64,6 +67,9 @@ public sealed class AudioMixer
         float right = MathF.Min(1, MathF.Sin(angle) * MathF.Sqrt(2));
         return (gain * att * left, gain * att * right);
     }
+
+    /// <summary>Seconds an on-demand clip (a music track) may go unplayed before its samples are let go.</summary>
+    public float ReleaseAfterSeconds { get; set; } = 10;
 
     /// <summary>Master volume 0..1 (clamped; not a number counts as 0).</summary>
     public float MasterVolume
@@ -117,6 +123,7 @@ public sealed class AudioMixer
             if (src.MainPlaying && clip is not null)
             {
                 double step = (double)clip.SampleRate / sampleRate * src.Pitch;
+                if (clip.IsOnDemand) Hold(clip);
                 bool more = Render(output, clip.Pcm, ref src.MainPosition, step, src.Loop, left, right);
                 if (!more) { src.MainPlaying = false; src.MainPosition = 0; }
             }
@@ -126,6 +133,7 @@ public sealed class AudioMixer
             {
                 ref var voice = ref shots[v];
                 double step = (double)voice.Clip.SampleRate / sampleRate * src.Pitch;
+                if (voice.Clip.IsOnDemand) Hold(voice.Clip);
                 if (!Render(output, voice.Clip.Pcm, ref voice.Position, step, false, left * voice.VolumeScale, right * voice.VolumeScale))
                     src.RemoveOneShotAt(v);
             }
@@ -144,7 +152,30 @@ public sealed class AudioMixer
             }
         }
         for (int i = 0; i < output.Length; i++) output[i] = SoftClip(output[i] * master);
+        _framesMixed += frames;
+        ReleaseUnheard(sampleRate);
         return frames;
+    }
+
+    private void Hold(AudioClip clip)
+    {
+        clip.LastMixed = _framesMixed;
+        if (clip.HeldByMixer) return;
+        clip.HeldByMixer = true;
+        _onDemand.Add(clip);
+    }
+
+    private void ReleaseUnheard(int sampleRate)
+    {
+        long unheard = (long)(MathF.Max(0, ReleaseAfterSeconds) * sampleRate);
+        for (int i = _onDemand.Count - 1; i >= 0; i--)
+        {
+            var clip = _onDemand[i];
+            if (_framesMixed - clip.LastMixed <= unheard) continue;
+            clip.Release();
+            clip.HeldByMixer = false;
+            _onDemand.RemoveAt(i);
+        }
     }
 
     /// <summary>Adds one voice into the mix with linear interpolation; false once a non-looping voice has ended.</summary>

@@ -145,4 +145,35 @@ public class AudioMixerTests
         Assert.Equal(1f, clip.Peak());
         Assert.Equal([1f, -1f, 0f, 0f], clip.CopySamples()[..4]);
     }
+
+    [Fact]
+    public void An_on_demand_clip_is_read_when_first_played_and_let_go_once_unheard_for_a_while()
+    {
+        var (host, src) = Host();
+        host.Runtime.Audio.ReleaseAfterSeconds = 0.05f;
+        int loads = 0;
+        var track = AudioClip.OnDemand("track", Rate, 100, () => { loads++; return Constant(0.5f, 100); });
+        src.Clip = track;
+        src.Loop = true;
+        src.Play();
+        Assert.Equal((0, false), (loads, track.IsLoaded));
+
+        Assert.All(Mix(host, 1000), v => Assert.Equal(0.5f, v, 3));
+        Mix(host, 1000);
+        Assert.Equal((1, true), (loads, track.IsLoaded));
+
+        // Switched to another clip: after a tenth of a second unheard the track goes, and comes back when played.
+        src.Clip = Constant(0.1f, 100);
+        src.Play();
+        Mix(host, Rate / 10);
+        Mix(host, 10);
+        Assert.False(track.IsLoaded);
+        src.Clip = track;
+        src.Play();
+        Assert.All(Mix(host, 500), v => Assert.Equal(0.5f, v, 3));
+        Assert.Equal(2, loads);
+
+        var wrong = AudioClip.OnDemand("wrong", Rate, 100, () => Constant(0.5f, 99));
+        Assert.Throws<InvalidDataException>(() => wrong.Pcm.Length);
+    }
 }

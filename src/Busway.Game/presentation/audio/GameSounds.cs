@@ -18,9 +18,9 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip>[] MusicClips =
     [
-        new(() => Stored("music-0", MusicTracks.CityPop), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Stored("music-1", MusicTracks.LoFi), LazyThreadSafetyMode.ExecutionAndPublication),
-        new(() => Stored("music-2", MusicTracks.DrivingRock), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Stored(_cache, "music-0", MusicTracks.CityPop), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Stored(_cache, "music-1", MusicTracks.LoFi), LazyThreadSafetyMode.ExecutionAndPublication),
+        new(() => Stored(_cache, "music-2", MusicTracks.DrivingRock), LazyThreadSafetyMode.ExecutionAndPublication),
     ];
 
     [KeptAcrossRuns("where the process's one warm-up reads and stores the music it made")]
@@ -88,14 +88,45 @@ public static class GameSounds
         return lazy.IsValueCreated ? lazy.Value : null;
     }
 
-    // The tracks are the longest sounds to make; read from the disk cache when an earlier run stored them.
-    private static AudioClip Stored(string entry, Func<AudioClip> make)
+    // The tracks are the longest sounds to make; read from the disk cache when an earlier run stored them. A stored
+    // track is read only when it is first played and let go once the mixer stops playing it, so the two tracks not
+    // playing (and all three in a game without sound) cost no memory. Its size is stored apart, to make the clip
+    // without reading its samples.
+    internal static AudioClip Stored(DiskCache? cache, string entry, Func<AudioClip> make)
     {
-        var cache = _cache;
-        if (cache?.Read(entry, GeneratedCodec.ReadClip) is { } stored) return stored;
+        if (cache?.Read(entry + "-size", ReadSize) is { } size)
+        {
+            return AudioClip.OnDemand(size.Name, size.Rate, size.Samples, () =>
+            {
+                bool Fits(AudioClip c) => c.SampleRate == size.Rate && c.SampleCount == size.Samples;
+                if (cache.Read(entry, GeneratedCodec.ReadClip) is { } stored && Fits(stored)) return stored;
+                // The track's file went or was damaged since: made again (a stored size that does not fit it, which
+                // no build writes, plays silence rather than stopping the game).
+                var again = make();
+                return Fits(again) ? again : new AudioClip(size.Name, new float[size.Samples], size.Rate);
+            });
+        }
         var made = make();
-        cache?.Write(entry, w => GeneratedCodec.Write(w, made));
+        if (cache is not null && cache.Write(entry, w => GeneratedCodec.Write(w, made)))
+        {
+            cache.Write(entry + "-size", w =>
+            {
+                w.Text(made.Name);
+                w.Int(made.SampleRate);
+                w.Int(made.SampleCount);
+            });
+        }
         return made;
+    }
+
+    private sealed record StoredSize(string Name, int Rate, int Samples);
+
+    private static StoredSize ReadSize(CacheReader r)
+    {
+        var size = new StoredSize(r.Text(), r.Int(), r.Int());
+        if (size.Rate < AudioClip.MinSampleRate || size.Rate > AudioClip.MaxSampleRate || size.Samples < 0 || size.Samples > size.Rate * 600)
+            throw new InvalidDataException($"Stored track size {size} is out of range.");
+        return size;
     }
 
     private static SoundEffectSet StoredEffects()
