@@ -112,16 +112,20 @@ public sealed class LightPicker
 
     /// <summary>
     /// One bit per picked light (bit i for light i) whose reach touches <paramref name="box"/>: a draw then walks
-    /// only the lamps that can light it, not every lamp of the frame.
+    /// only the lamps that can light it, not every lamp of the frame. With a <paramref name="facing"/>, a lamp behind
+    /// every face of the group is left out too (it could only light their backs, which add nothing).
     /// </summary>
-    public uint ReachMask(in Aabb box)
+    public uint ReachMask(in Aabb box, StaticFacing facing = StaticFacing.Mixed)
     {
         uint mask = 0;
         for (int i = 0; i < Count; i++)
         {
             var l = _reach[i];
             var at = new Vector3(l.X, l.Y, l.Z);
-            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, box.Min, box.Max)) < l.W * l.W) mask |= 1u << i;
+            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, box.Min, box.Max)) >= l.W * l.W) continue;
+            var p = Positions[i];
+            if (StaticFacings.TurnedAway(facing, box, new Vector3(p.X, p.Y, p.Z))) continue;
+            mask |= 1u << i;
         }
         return mask;
     }

@@ -174,7 +174,7 @@ public sealed class SceneRenderer : IDisposable
                 sinceFlush = 0;
             }
             sinceFlush += c.Mesh.TriangleCount;
-            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night, night ? _picker.ReachMask(c.Mesh.Bounds) : 0u);
+            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night, night ? _picker.ReachMask(c.Mesh.Bounds, c.Facing) : 0u);
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;
             Stats.Triangles += c.Mesh.TriangleCount;

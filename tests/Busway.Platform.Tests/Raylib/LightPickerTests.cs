@@ -41,5 +41,12 @@ public class LightPickerTests
         Assert.Equal(east, picker.ReachMask(Box(30, 10)));             // beside the east lamp only
         Assert.Equal(east | west | beamBit, picker.ReachMask(new Aabb(new Vector3(-40, 0, -5), new Vector3(40, 3, 30))));
         Assert.Equal(0u, picker.ReachMask(Box(0, 200)));               // beyond every reach
+
+        // Walls between the headlight and the east lamp: looking east, only the lamp is in front of them; looking
+        // west, only the headlight.
+        var walls = new Aabb(new Vector3(14, 0, 5), new Vector3(15, 6, 15));
+        Assert.Equal(east | beamBit, picker.ReachMask(walls));
+        Assert.Equal(east, picker.ReachMask(walls, StaticFacing.East));
+        Assert.Equal(beamBit, picker.ReachMask(walls, StaticFacing.West));
     }
 }
