@@ -83,6 +83,7 @@ public sealed partial class VehicleController
         SteerStep(speed, dt);
         if (grounded) yaw = YawRate(vf);
         vl = vlRear + yaw * pivot;
+        if (grounded) KerbStep(o.Position, fwd, right, ref yaw, ref vf, ref vl, dt);
         ImpactStep(fwd, right, ref vf, ref vl, dt);
         var velocity = fwd * vf + right * vl + new Vector3(0, vy, 0);
         body.Velocity = velocity;

@@ -62,6 +62,51 @@ public class KerbTests
         Assert.True(bus.Position.Y < 0.05f, $"at {angle}° the bus is still up on the pavement");
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void A_bus_backed_into_a_kerb_stays_on_the_road_held_at_the_kerb_or_sliding_along_it_and_drives_away(float angle)
+    {
+        var game = ParkingLevelScene(0, 0);
+        dailogs_PG.instance?.offPanal();
+        var bus = game.Manager.activeCar;
+        var vehicle = bus.Require<VehicleController>();
+        var body = bus.Require<Body>();
+        var (kerb, along, outward) = ClearKerb(TestContent.Shipped.City);
+
+        // Rear corner half a metre off the kerb, backing into it at the angle.
+        float a = angle * MathUtil.Deg2Rad;
+        var back = along * MathF.Cos(a) - outward * MathF.Sin(a);
+        float off = 6 * MathF.Sin(a) + 1.3f * MathF.Cos(a) + 0.5f;
+        var start = kerb + outward * off - back * 2;
+        if (body.IsFrozen) body.Release();
+        vehicle.StartEngine();
+        body.Teleport(CityMath.ToWorld(start, 0.3f), MathUtil.Yaw(CityMath.HeadingOf(-back)), keepVelocity: false);
+        vehicle.InputSource = new Pedals(0, 0, 0);
+        Run(game, 1);
+
+        vehicle.InputSource = new Pedals(0, 1, 0);
+        float highest = 0, deepest = float.NegativeInfinity;
+        for (int i = 0; i < 4 / Dt; i++)
+        {
+            game.Host.Runtime.Frame(Dt);
+            highest = MathF.Max(highest, bus.Position.Y);
+            // The rear axle's reach over the kerb line (positive: over the pavement).
+            var rear = CityMath.ToGround(bus.TransformPoint(new Vector3(0, 0, -vehicle.Tuning.RearAxleBehind)));
+            deepest = MathF.Max(deepest, -Vector2.Dot(rear - kerb, outward));
+        }
+        Assert.True(vehicle.Gear < 0);
+        Assert.True(highest < 0.05f, $"at {angle}° the bus backed up onto the pavement (up {highest:0.00} m)");
+        Assert.True(deepest < 0.5f, $"at {angle}° the rear axle went {deepest:0.0} m over the kerb");
+
+        // Driving forwards it leaves the kerb.
+        vehicle.InputSource = new Pedals(1, 0, 0);
+        var from = CityMath.ToGround(bus.Position);
+        Run(game, 4);
+        Assert.True(Vector2.Distance(from, CityMath.ToGround(bus.Position)) > 3, $"at {angle}° the bus could not drive away from the kerb");
+    }
+
     [Fact]
     public void Pavements_are_low_steps_and_buildings_stand_on_them_as_solids()
     {
