@@ -42,7 +42,6 @@ internal sealed partial class CityGeometry
     public static List<CityChunk> Build(CityLayout layout, CityStyle style)
     {
         var g = new CityGeometry(layout, style);
-        g.Ground();
         g.Water();
         g.Lots();
         g.Roads();
@@ -50,6 +49,9 @@ internal sealed partial class CityGeometry
         foreach (var b in layout.Buildings) g.Building(b);
         foreach (var p in layout.Props) g.Prop(p);
         g.WallRuns();
+        // The grass goes last in each chunk: the roads, lots and pavements over it are then already in the depth
+        // buffer, so the rasteriser drops its hidden pixels instead of shading them and painting over them again.
+        g.Ground();
         return g._chunks.Finish();
     }
 

@@ -60,6 +60,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool SkipTurnedAway { get; set; } = true;
 
+    /// <summary>
+    /// Static chunks after the first of a run with the same flags are drawn by binding their vertex array alone (on by
+    /// default; off only to show that the picture is the same either way).
+    /// </summary>
+    public bool DirectStatic { get; set; } = true;
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
 
@@ -165,6 +171,13 @@ public sealed class SceneRenderer : IDisposable
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visible).Sort(NearestFirst);
         int sinceFlush = 0;
+        // Every static chunk is drawn in world space with a white tint, so once one has gone through the shader the
+        // next with the same flags needs only its vertex array bound: raylib would set the very same uniforms again,
+        // which makes the driver take in new constants for each call. Lamp-lit frames switch between two programs,
+        // so they take the full path.
+        bool direct = DirectStatic && !shader.Rich;
+        var last = (Lit: false, Glow: false, Set: false);
+        uint program = shader.Shader.Id;
         foreach (var (_, c) in _visible)
         {
             var k = c.Kind;
@@ -174,11 +187,30 @@ public sealed class SceneRenderer : IDisposable
                 sinceFlush = 0;
             }
             sinceFlush += c.Mesh.TriangleCount;
-            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, k.Emissive && night, night ? _picker.ReachMask(c.Mesh.Bounds, c.Facing) : 0u);
+            bool glow = k.Emissive && night;
+            if (!(direct && last.Set && last.Lit == k.Lit && last.Glow == glow && DrawDirect(program, c.Mesh)))
+            {
+                shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, glow, night ? _picker.ReachMask(c.Mesh.Bounds, c.Facing) : 0u);
+                last = (k.Lit, glow, true);
+            }
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;
             Stats.Triangles += c.Mesh.TriangleCount;
         }
+    }
+
+    /// <summary>Draws a chunk with the uniforms the previous one left; false where vertex arrays are missing.</summary>
+    private static unsafe bool DrawDirect(uint program, GpuMesh mesh)
+    {
+        Rlgl.EnableShader(program);
+        bool bound = Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
+        if (bound)
+        {
+            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.DisableShader();
+        return bound;
     }
 
     private void DrawDynamic(in CameraView view, LightingShader shader, bool night)

@@ -42,7 +42,7 @@ public class StaticFacingTests
     private static readonly MeshData Box = new MeshBuilder().AddBox(Vector3.Zero, Vector3.One, Rgba.White).Build();
 
     [DisplayFact]
-    public void Skipping_the_groups_turned_away_leaves_every_pixel_as_it_was()
+    public void Skipping_the_groups_turned_away_and_drawing_chunks_directly_leaves_every_pixel_as_it_was()
     {
         var host = new HeadlessHost();
         SceneObject? camera = null;
@@ -95,6 +95,7 @@ public class StaticFacingTests
             foreach (bool skip in (bool[])[true, false])
             {
                 renderer.SkipTurnedAway = skip;
+                renderer.DirectStatic = skip;
                 string png = Path.Combine(RepoPaths.Screens(), $"raylib-facing-{name.Replace(' ', '-')}{(skip ? "" : "-all")}.png");
                 RL.BeginDrawing();
                 renderer.Draw(host.Runtime.CurrentScene, screen, null);
@@ -104,9 +105,10 @@ public class StaticFacingTests
                 shots.Add(PngPixels.Load(png));
             }
             renderer.SkipTurnedAway = true;
+            renderer.DirectStatic = true;
             int differ = 0;
             for (int i = 0; i < shots[0].Rgba.Length; i++) if (shots[0].Rgba[i] != shots[1].Rgba[i]) differ++;
-            Assert.True(differ == 0, $"{name}: {differ} bytes differ with the turned-away groups skipped.");
+            Assert.True(differ == 0, $"{name}: {differ} bytes differ with the turned-away groups skipped and chunks drawn directly.");
         }
         Assert.True(skipped > 20, $"only {skipped} groups were turned away over the views; the check shows nothing");
     }
