@@ -173,7 +173,7 @@ public sealed class SceneRenderer : IDisposable
         int sinceFlush = 0;
         // Every static chunk is drawn in world space with a white tint, so once one has gone through the shader the
         // next with the same flags needs only its vertex array bound: raylib would set the very same uniforms again,
-        // which makes the driver take in new constants for each call. Lamp-lit frames switch between two programs,
+        // which makes the driver take in new constants for each call. Lamp-lit frames pick a program and lamps per chunk,
         // so they take the full path.
         bool direct = DirectStatic && !shader.Rich;
         var last = (Lit: false, Glow: false, Set: false);
