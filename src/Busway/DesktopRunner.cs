@@ -75,12 +75,26 @@ public static class DesktopRunner
         log.Write($"First frame on screen {SinceProcessStart():0} ms after process start ({Since(startTicks):0} ms after Main).");
         // The milestone a player waits for: the asked-for scene drawn, with the city in it for the driving scene.
         bool drawn = false;
+        // Frame times around it: the loading screen's (from its second frame: the first is the wait for the first
+        // picture, not a stall between two), the first frame of the scene, and the scene's first second, in which its
+        // behaviours start and its physics world fills.
+        var loading = new FrameLog();
+        var after = new FrameLog();
         while (host.Step())
         {
-            if (drawn || runtime.CurrentScene.Name != options.Scene) continue;
+            if (drawn)
+            {
+                if (after.Count < 60 && after.Add(host.LastFrame) == 60) log.Write($"The next 60 {options.Scene} frames: {after}.");
+                continue;
+            }
             int chunks = host.Renderer?.Stats.ChunksDrawn ?? 0;
-            if (options.Scene == SceneNames.GamePlay && chunks == 0) continue;
+            if (runtime.CurrentScene.Name != options.Scene || (options.Scene == SceneNames.GamePlay && chunks == 0))
+            {
+                loading.Add(host.LastFrame);
+                continue;
+            }
             drawn = true;
+            log.Write($"Loading screen: {loading}; the first {options.Scene} frame {FrameLog.Describe(host.LastFrame)}.");
             log.Write($"First {options.Scene} frame on screen {SinceProcessStart():0} ms after process start ({Since(startTicks):0} ms after Main, {chunks} city chunks drawn, {host.Renderer?.Static.PreparedUses} groups merged during the build).");
             var gc = GC.GetGCMemoryInfo();
             log.Write($"Memory then: resident {Environment.WorkingSet / 1048576} MB, managed heap {gc.HeapSizeBytes / 1048576} MB " +

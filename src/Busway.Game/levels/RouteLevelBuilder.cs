@@ -36,12 +36,11 @@ public sealed class RouteLevelBuilder
     }
 
     /// <summary>
-    /// Builds every route level of <paramref name="levels"/> that runs a passenger script, a few levels per step:
-    /// each step yields the share of the levels built so far, so a loading screen can draw between them.
+    /// Builds every route level of <paramref name="levels"/> that runs a passenger script, one level per step: each
+    /// step yields the share of the levels built so far, so a loading screen packs as many into a frame as fit.
     /// </summary>
     public static IEnumerable<float> Build(Scene scene, GamePlayManager manager, GameContent content, GameOptions options, LevelContainers levels)
     {
-        const int LevelsPerStep = 6;
         var builder = new RouteLevelBuilder(scene, manager, content, options);
         builder._routeHud = builder.BuildRouteHud();
         yield return 0;
@@ -54,7 +53,7 @@ public sealed class RouteLevelBuilder
             if (level.ReverseCourse) continue;
             var plan = new RoutePlan(level.Index, level.Script, level.Start, level.Stops, level.Destinations, RoutePlan.ShapeOf(level.Script).Services);
             builder.BuildRouteLevel(content.City, plan, slot);
-            if (done % LevelsPerStep == 0 && done < total) yield return done / (float)total;
+            if (done < total) yield return done / (float)total;
         }
     }
 

@@ -36,8 +36,33 @@ public static class GameWarmUp
                     else CityBuilder.Prepare(content.City, cache);
                 }),
                 Task.Run(() => Parallel.ForEach(content.Buses.Buses, def => BusMeshes.For(def))),
-                Task.Run(() => WarmPictures(cache)));
+                Task.Run(() => WarmPictures(cache)),
+                Task.Run(() => PrepareBuild(content)),
+                Task.Run(Platform.Physics.PhysicsWarmUp.Run));
         }
+    }
+
+    /// <summary>
+    /// What the driving scene's builders take from the map and from generators that never change: the pickup layout,
+    /// the traffic network, the weather's ground meshes, the traffic car and pickup meshes and the animation clips of
+    /// buses, passengers and stations. The first build would otherwise make them on the loading screen's frames, and
+    /// also compile their code there: the framework's collections over the game's value types have no precompiled code.
+    /// </summary>
+    private static void PrepareBuild(GameContent content)
+    {
+        var map = content.City;
+        _ = Driving.PickupLayout.For(map);
+        _ = Driving.Traffic.TrafficNetwork.For(map);
+        Presentation.Weather.WeatherBuilder.Prepare(map);
+        foreach (var shape in Enum.GetValues<Driving.Traffic.TrafficCarShape>())
+        {
+            _ = Driving.Traffic.TrafficCarModel.Lamps(shape);
+            for (int paint = 0; paint < Driving.Traffic.TrafficCarModel.PaintCount; paint++) _ = Driving.Traffic.TrafficCarModel.Body(shape, paint);
+        }
+        _ = Driving.MoneyModels.Coin;
+        // The clips are made by the classes' static fields.
+        foreach (var type in (Type[])[typeof(BusFactory), typeof(Levels.Route.PassengerFactory), typeof(Levels.Route.StationModels)])
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
     }
 
     private const string PicturesEntry = "pictures";

@@ -36,6 +36,11 @@ public sealed class DesktopHost : IDisposable
     private static long _lastClosed;
     private long _lastPresent;
     private Scene? _trimScene;
+    private Scene? _held;
+    private long _heldSince;
+    private static readonly TimeSpan HeldUploadSlice = TimeSpan.FromMilliseconds(8);
+    // Enough for a city's upload on a slow machine; past it the scene's first frame does the rest, as without the hold.
+    private static readonly TimeSpan MaxHold = TimeSpan.FromSeconds(2);
     private bool _trimDone;
     private int _buildsAtSwap;
     private int _buildsBefore;
@@ -142,6 +147,7 @@ public sealed class DesktopHost : IDisposable
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         if (Options.FrameRateCap is { } cap) Runtime.FrameRateCap = cap;
         HookDevice(true);
+        Runtime.Scenes.ReadyToActivate = ReadyToActivate;
         _lastTimestamp = Stopwatch.GetTimestamp();
         _lastPresent = 0;
         _pacer.Reset();
@@ -184,8 +190,9 @@ public sealed class DesktopHost : IDisposable
         // is the run's peak. Later scenes mostly keep the merged city, so they skip this pause.
         if (!ReferenceEquals(Runtime.CurrentScene, _trimScene) && Options.TrimMemoryAfterLoad && Runtime.CurrentScene.StaticGeometryVersion != 0 && Renderer?.Static.Chunks.Count == 0)
             MemoryTrim.AfterLoad();
-        // A city being built behind the loading screen is merged on a worker meanwhile.
-        if (Runtime.Scenes.Building is { } building) Renderer?.Static.Prepare(building);
+        // A city being built behind the loading screen is merged on a worker meanwhile; once the scene is built and
+        // only waits for it, the loading frames give most of their time to sending it to the GPU.
+        if (Runtime.Scenes.Building is { } building) Renderer?.Static.Prepare(building, ReferenceEquals(_held, building) ? HeldUploadSlice : null);
         long t1 = Stopwatch.GetTimestamp();
 
         int index = FramesDrawn + 1;
@@ -258,11 +265,30 @@ public sealed class DesktopHost : IDisposable
         _log.Write($"Memory handed back after loading {scene.Name} in {ms:0} ms ({released} merged meshes let go): resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
     }
 
+    /// <summary>
+    /// A scene built behind the loading screen comes in once its static geometry is on the GPU: a first frame that
+    /// sends a whole city up stalls for a tenth of a second, loading frames that send a slice each do not.
+    /// </summary>
+    private bool ReadyToActivate(Scene scene)
+    {
+        if (Renderer is null) return true;
+        if (!ReferenceEquals(_held, scene))
+        {
+            _held = scene;
+            _heldSince = Stopwatch.GetTimestamp();
+        }
+        bool ready = Renderer.Static.ReadyFor(scene) || Stopwatch.GetElapsedTime(_heldSince) > MaxHold;
+        if (ready) _held = null;
+        return ready;
+    }
+
     /// <summary>Closes the sound device, GPU resources and the window.</summary>
     public void Close()
     {
         if (!IsOpen) return;
         HookDevice(false);
+        if (Runtime.Scenes.ReadyToActivate == ReadyToActivate) Runtime.Scenes.ReadyToActivate = null;
+        _held = null;
         Audio?.Dispose();
         Audio = null;
         Renderer?.Dispose();

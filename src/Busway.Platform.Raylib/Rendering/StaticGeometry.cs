@@ -144,13 +144,24 @@ public sealed class StaticGeometry : IDisposable
     /// worker only reads their meshes. Whatever changed meanwhile (a mesh edited, the group grown) is caught when the
     /// scene is first drawn, and then merged there as before.
     /// </summary>
-    public void Prepare(Scene? building)
+    /// <remarks>With <paramref name="uploadBudget"/>, a finished merge is sent to the GPU for that long this frame
+    /// instead of the usual few milliseconds (a built scene held on the loading screen for it).</remarks>
+    public void Prepare(Scene? building, TimeSpan? uploadBudget = null)
     {
         if (building is null || ReferenceEquals(building, _scene)) return;
-        UploadSome(UploadSlice);
+        UploadSome(uploadBudget ?? UploadSlice);
         var (main, _) = Collect(building, _stack);
-        if (main.Count == 0 || _groups.Exists(g => g.Matches(main))) return;
-        if (_preparing is { } p && p.Group.Matches(main)) return;
+        if (main.Count == 0 || _groups.Exists(g => g.Matches(main)))
+        {
+            _ready = building;
+            return;
+        }
+        if (_preparing is { } p && p.Group.Matches(main))
+        {
+            // A merge that failed is redone by the first frame; waiting longer would not help.
+            if (p.Merge.IsCompleted && (!p.Merge.IsCompletedSuccessfully || _uploaded >= p.Merge.Result.Count)) _ready = building;
+            return;
+        }
         bool stable = _lastLook is { } last && last.Matches(main);
         _lastLook = new Group(main);
         if (!stable) return;
@@ -172,6 +183,14 @@ public sealed class StaticGeometry : IDisposable
             return chunks;
         }));
     }
+
+    /// <summary>
+    /// True once <paramref name="building"/>'s main static group, as last looked at by <see cref="Prepare"/>, can be
+    /// drawn without a stall: it is one already merged, or its background merge is finished and on the GPU.
+    /// </summary>
+    public bool ReadyFor(Scene building) => ReferenceEquals(_ready, building);
+
+    private Scene? _ready;
 
     // Loading frames hand a few milliseconds each to sending a finished background merge to the GPU, so the
     // scene's first frame finds most of it there.

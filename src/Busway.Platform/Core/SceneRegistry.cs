@@ -25,6 +25,14 @@ public sealed class SceneRegistry
     /// <summary>True when a builder is registered under the name.</summary>
     public bool Has(string name) => _builders.ContainsKey(name);
 
+    /// <summary>
+    /// Asked each frame before a built background scene replaces the current one; false keeps it waiting (and the
+    /// loading screen up) for another frame. The backend holds a scene while it is still sending the scene's geometry
+    /// to the GPU, so that work is spread over loading frames instead of stalling the scene's first frame; it must
+    /// say yes in the end. Unset: no hold.
+    /// </summary>
+    public Func<Scene, bool>? ReadyToActivate { get; set; }
+
     /// <summary>Raised after a scene was activated, with the time its build took in seconds.</summary>
     public event Action<Scene, double>? SceneActivated;
 
@@ -105,7 +113,7 @@ public sealed class SceneRegistry
             op.BuildSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
             return;
         }
-        if (op.AllowActivation)
+        if (op.AllowActivation && (ReadyToActivate?.Invoke(op.Scene!) ?? true))
         {
             _background = null;
             Activate(op.Scene!, op.BuildSeconds);

@@ -29,4 +29,28 @@ public class SceneLoadingSliceTests
         Assert.True(op.IsDone);
         Assert.Equal("slow-end", host.Scene.Name);
     }
+
+    [Fact]
+    public void A_built_scene_waits_while_the_backend_is_not_ready_for_it_and_comes_in_the_frame_it_is()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("slow-end", SlowLastStep);
+        bool ready = false;
+        var asked = new List<string>();
+        host.Runtime.Scenes.ReadyToActivate = scene => { asked.Add(scene.Name); return ready; };
+        var op = host.Runtime.Scenes.LoadInBackground("slow-end");
+        op.AllowActivation = true;
+        for (int i = 0; i < 10; i++) host.Step();
+
+        Assert.False(op.IsDone);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.NotEqual("slow-end", host.Scene.Name);
+        Assert.NotEmpty(asked);
+        Assert.All(asked, name => Assert.Equal("slow-end", name));
+
+        ready = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("slow-end", host.Scene.Name);
+    }
 }

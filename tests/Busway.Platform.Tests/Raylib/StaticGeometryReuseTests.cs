@@ -59,6 +59,31 @@ public class StaticGeometryReuseTests
         Assert.Equal(triangles, geometry.TriangleCount);
     }
 
+    [DisplayFact]
+    public void A_city_built_in_one_frame_is_held_on_the_loading_screen_until_its_merge_is_on_the_gpu()
+    {
+        var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("level", Level(propX: 5));
+        scenes.Register("other", Level(propX: 7, movedBuildingX: -90));
+        using var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions { VSync = false, Audio = false, FrameRateCap = FrameRateCap.Unlimited });
+        desktop.Open();
+        var geometry = desktop.Renderer!.Static;
+        scenes.LoadNow("other");
+        Assert.True(desktop.Step());
+
+        // Built in the first slice: without the hold it would come in before the renderer had looked at it at all.
+        var op = scenes.LoadInBackground("level");
+        op.AllowActivation = true;
+        int frames = 0;
+        for (; frames < 200 && scenes.Building is not null; frames++) Assert.True(desktop.Step());
+        Assert.True(desktop.Step());
+
+        Assert.Equal("level", host.Runtime.CurrentScene.Name);
+        Assert.True(frames > 1, $"came in after {frames} frame(s)");
+        Assert.Equal(1, geometry.PreparedUses);
+    }
+
     private static IEnumerable<float> Slowly(IEnumerable<float> steps)
     {
         foreach (var p in steps) yield return p;

@@ -13,6 +13,9 @@ public static class WeatherBuilder
 {
     private static readonly ConditionalWeakTable<CityMap, WeatherMeshes> Meshes = [];
 
+    /// <summary>Makes the weather's meshes for <paramref name="map"/> ahead of the first build (safe from any thread).</summary>
+    public static void Prepare(CityMap map) => _ = Meshes.GetValue(map, WeatherMeshes.For);
+
     /// <summary>Sets the built (sunny) look and makes the environment sets for <paramref name="map"/>.</summary>
     public static WeatherSlot Build(Scene scene, CityMap map)
     {

@@ -55,7 +55,7 @@ public static class BusGamePlayScene
         yield return 0.62f;
         FlightGuide.Build(scene, GuideArrowCount);
         yield return 0.62f;
-        // The route levels are built a few at a time, so no loading frame holds all thirty.
+        // The route levels are built one per step, so a loading frame holds only as many as fit in its slice.
         foreach (float share in RouteLevelBuilder.Build(scene, manager, content, options, levels)) yield return 0.62f + 0.03f * share;
         yield return 0.65f;
 
