@@ -82,7 +82,7 @@ public static class GameWarmUp
     public static void Wait() => Wait(Timeout.InfiniteTimeSpan);
 
     /// <summary>
-    /// Waits at most <paramref name="timeout"/> (twice over: for the art, then for the sound effects); true once the
+    /// Waits at most <paramref name="timeout"/> for the art, or once it is made for the sound effects; true once the
     /// warm-up is over (or none was started). A builder running behind the loading screen yields between short
     /// waits, so the screen keeps drawing meanwhile.
     /// </summary>
@@ -92,7 +92,13 @@ public static class GameWarmUp
         lock (Gate) t = _task;
         try
         {
-            return (t is null || t.Wait(timeout)) && GameSounds.WaitForEffects(timeout);
+            if (t is { IsCompleted: false })
+            {
+                if (!t.Wait(timeout)) return false;
+                // A timed call blocks at most its timeout: the sounds wait for the next call unless they are ready.
+                if (timeout != Timeout.InfiniteTimeSpan) return GameSounds.WaitForEffects(TimeSpan.Zero);
+            }
+            return GameSounds.WaitForEffects(timeout);
         }
         catch (AggregateException)
         {

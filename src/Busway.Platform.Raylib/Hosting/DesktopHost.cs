@@ -352,7 +352,9 @@ public sealed class DesktopHost : IDisposable
         var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         _shake.Apply(scene, Now);
         long t0 = Stopwatch.GetTimestamp();
-        Renderer!.Draw(scene, screen, Runtime.Services.Quality);
+        // Behind a loading screen the world is not drawn: it would cost a whole driving frame per loading frame.
+        if (Ui!.CoversScreen(scene, screen)) Renderer!.Skip(scene);
+        else Renderer!.Draw(scene, screen, Runtime.Services.Quality);
         long t1 = Stopwatch.GetTimestamp();
         Ui!.Draw(scene, screen, Now);
         long t2 = Stopwatch.GetTimestamp();

@@ -72,6 +72,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The view of the last drawn frame, if a camera was shown.</summary>
     public CameraView? LastView { get; private set; }
 
+    /// <summary>
+    /// A frame whose 3D view is hidden behind the interface (a loading screen): the screen is cleared and nothing is
+    /// drawn. The caches do not count it, so nothing is released for being unseen behind it.
+    /// </summary>
+    public void Skip(Scene scene)
+    {
+        Stats.Reset();
+        RL.ClearBackground(scene.Environment.FogColor.ToColor());
+        LastView = null;
+    }
+
     /// <summary>Draws the scene as seen by its main camera; without a camera only the sky colour is shown.</summary>
     public void Draw(Scene scene, Vector2 screen, IQualitySettings? quality)
     {

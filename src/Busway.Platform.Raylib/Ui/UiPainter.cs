@@ -41,6 +41,26 @@ public sealed class UiPainter
     /// <summary>Widgets drawn by the last call.</summary>
     public int LastWidgetCount { get; private set; }
 
+    /// <summary>
+    /// True when, as laid out for the last frame, a shown plain panel of one opaque colour covers the whole window
+    /// (a loading screen): nothing of the 3D view would show, so the host need not draw it. A panel shown this frame
+    /// counts from the next; one hidden this frame stops counting at once.
+    /// </summary>
+    public bool CoversScreen(Scene scene, Vector2 screen)
+    {
+        var list = UiSystem.DrawList(scene);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var rect = r.ScreenRect;
+            if (rect.X > 0 || rect.Y > 0 || rect.Right < screen.X || rect.Bottom < screen.Y) continue;
+            if (!r.IsAttached || !r.Object.IsShownInHierarchy || r.EffectiveAlpha < 1 || r.Clip is not null) continue;
+            if (r.Object.Get<UiImage>() is { IsActiveAndEnabled: true, Picture: null, Color.A: 255, CornerRadius: <= 0, FillMethod: FillMethod.None, RotationDegrees: 0 })
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Lays the scene's widgets out for the window size and draws them.</summary>
     public void Draw(Scene scene, Vector2 screen, double time)
     {

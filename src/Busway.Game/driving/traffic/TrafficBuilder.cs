@@ -27,6 +27,16 @@ public static class TrafficBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(map);
+        return BuildInSteps(scene, map, requested, log).Last();
+    }
+
+    /// <summary>
+    /// Builds the traffic as <see cref="Build"/> does, a few cars per step: each step yields the system with the cars
+    /// placed so far, so a loading screen can draw between them; the last one is the finished system.
+    /// </summary>
+    public static IEnumerable<TrafficSystem> BuildInSteps(Scene scene, CityMap map, int requested, ILog? log = null)
+    {
+        const int CarsPerStep = 4;
         var network = TrafficNetwork.For(map);
         foreach (var p in network.Problems) log?.Write(p);
         int room = Math.Min(TrafficSettings.MaxCarCount, (int)(network.TotalLength / MetresPerCar));
@@ -36,7 +46,11 @@ public static class TrafficBuilder
         var root = scene.Create("Traffic");
         var system = root.Add(new TrafficSystem());
         system.SetJunctionCount(network.NodeCount);
-        if (count == 0 || network.Paths.Count == 0) return system;
+        if (count == 0 || network.Paths.Count == 0)
+        {
+            yield return system;
+            yield break;
+        }
 
         var random = new Random(Seed);
         var placed = new List<Vector2>(count);
@@ -60,9 +74,10 @@ public static class TrafficBuilder
                 traffic.CruiseSpeed = 11f + (float)random.NextDouble() * 2.5f;
                 system.Add(traffic, s);
                 placed.Add(traffic.Ground);
+                if (made % CarsPerStep == 0) yield return system;
             }
         }
-        return system;
+        yield return system;
     }
 
     private static int[] Shares(TrafficNetwork network, int count)

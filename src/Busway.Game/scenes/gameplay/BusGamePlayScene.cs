@@ -60,7 +60,13 @@ public static class BusGamePlayScene
         yield return 0.65f;
 
         // The service volumes go into the route levels, so the road content follows the containers.
-        var traffic = TrafficBuilder.Build(scene, content.City, options.TrafficCars, scene.Runtime.Services.Log);
+        // A few cars per step: the first cars of a run are the slowest to make.
+        TrafficSystem traffic = null!;
+        foreach (var built in TrafficBuilder.BuildInSteps(scene, content.City, options.TrafficCars, scene.Runtime.Services.Log))
+        {
+            traffic = built;
+            yield return 0.66f;
+        }
         yield return 0.67f;
         RoadContentBuilder.Build(scene, manager, city, content.Levels, levels, traffic);
         yield return 0.7f;
