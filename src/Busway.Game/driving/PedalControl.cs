@@ -1,11 +1,10 @@
 using Busway.Platform;
-using Busway.Platform.Ui;
 using Busway.Platform.Vehicle;
 
 namespace Busway.Game.Driving;
 
 /// <summary>An on-screen pedal or arrow: held with the mouse, it feeds the shared drive controls.</summary>
-public sealed class PedalControl : Behaviour
+public sealed class PedalControl : HoldButton
 {
     /// <summary>What the pedal does.</summary>
     public enum Kind
@@ -23,15 +22,7 @@ public sealed class PedalControl : Behaviour
     public Kind kind;
 
     /// <inheritdoc/>
-    protected override void OnCreated()
-    {
-        var events = Object.Get<PointerEvents>() ?? Object.Add(new PointerEvents());
-        events.PointerEnter += () => Set(1);
-        events.PointerLeave += () => Set(0);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnHidden() => Set(0);
+    protected override void Held(bool held) => Set(held ? 1 : 0);
 
     private void Set(float v)
     {

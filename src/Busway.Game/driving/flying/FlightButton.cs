@@ -1,11 +1,10 @@
 using Busway.Platform;
 using Busway.Platform.Helicopter;
-using Busway.Platform.Ui;
 
 namespace Busway.Game.Driving.Flying;
 
 /// <summary>An on-screen flying button: held with the mouse, it feeds the shared flight controls.</summary>
-public sealed class FlightButton : Behaviour
+public sealed class FlightButton : HoldButton
 {
     /// <summary>What the button does.</summary>
     public enum Kind
@@ -27,17 +26,7 @@ public sealed class FlightButton : Behaviour
     public Kind kind;
 
     /// <inheritdoc/>
-    protected override void OnCreated()
-    {
-        var events = Object.Get<PointerEvents>() ?? Object.Add(new PointerEvents());
-        events.PointerEnter += () => Set(true);
-        events.PointerLeave += () => Set(false);
-    }
-
-    /// <inheritdoc/>
-    protected override void OnHidden() => Set(false);
-
-    private void Set(bool held)
+    protected override void Held(bool held)
     {
         switch (kind)
         {
