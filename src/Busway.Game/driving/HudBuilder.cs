@@ -28,7 +28,9 @@ public static class HudBuilder
         m.driverName = Text(card, "Name", At(Anchor.TopLeft, 185, 26, 190, 32), "", 24, TextLight, TextAlign.Left);
         m.driverName.Ellipsis = true;
         Picture(card, "CoinIcon", At(Anchor.TopLeft, 103, 62, 26, 26), Pictures.Coin);
-        m.levels = Text(card, "Coins", At(Anchor.TopLeft, 190, 62, 140, 30), "$0", 24, Accent, TextAlign.Left);
+        // The balance as the scene is built, so no frame drawn before the manager's first shows "$0".
+        string balance = "$" + Store.ProgressStore.GetInt(Store.StoreKeys.Coins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        m.levels = Text(card, "Coins", At(Anchor.TopLeft, 190, 62, 140, 30), balance, 24, Accent, TextAlign.Left);
         var health = Panel(hud, "HealthBar", At(Anchor.TopLeft, 160, 118, 270, 16), new Rgba(0, 0, 0, 150), 8).Object;
         var healthFill = Panel(health, "Fill", UiRect.Fill(2), Good, 6);
         healthFill.FillMethod = FillMethod.Horizontal;

@@ -29,6 +29,15 @@ public class GamePlayManagerTests
     }
 
     [Fact]
+    public void The_hud_shows_the_stored_balance_before_its_first_frame()
+    {
+        var game = new GameFixture();
+        ProgressStore.SetInt(StoreKeys.Coins, 550);
+        // No frame of the scene has run yet: an intro's first picture must not read "$0".
+        Assert.Equal("$550", game.Drive().Manager.levels.Text);
+    }
+
+    [Fact]
     public void Creation_reads_and_writes_the_store_in_the_fixed_order()
     {
         var store = new ReadOrderStore();
