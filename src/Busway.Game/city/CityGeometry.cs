@@ -71,8 +71,42 @@ internal sealed partial class CityGeometry
                 pieces.Add(new RectXZ(x, z, MathF.Min(x + size, b.MaxX + m), MathF.Min(z + size, b.MaxZ + m)));
         // The river is sunk below the ground: cut it out of the grass.
         foreach (var w in _map.Water) pieces = Subtract(pieces, w.Area);
+        // Nor is grass needed under the pavements, lots and roads that cover it: the rasteriser would still have to
+        // test each of its hidden pixels against them. It stays a little way in under their edges, so no seam opens.
+        foreach (var hole in Covered()) pieces = Subtract(pieces, hole.Inflate(-GrassUnderEdges));
         foreach (var p in pieces) Opaque(p.Center, 4).AddFlat(p.MinX, p.MinZ, p.MaxX, p.MaxZ, GroundY, _style.Grass);
     }
+
+    private const float GrassUnderEdges = 0.5f;
+
+    /// <summary>Rectangles the city surfaces cover whole: blocks with their pavements, lots, and roads along the axes.</summary>
+    private IEnumerable<RectXZ> Covered()
+    {
+        foreach (var b in _map.Blocks)
+        {
+            var inner = b.Area.Inflate(-_map.PavementWidth);
+            if (inner.Width > 0 && inner.Depth > 0) yield return b.Area;
+        }
+        foreach (var lot in _map.Lots) yield return lot.Area;
+        foreach (var (node, half) in _junctionHalf)
+        {
+            var first = _map.Roads.First(r => !r.IsLink && (r.From == node || r.To == node));
+            if (AlongAxis(first.Direction)) yield return new RectXZ(node.Position.X - half, node.Position.Y - half, node.Position.X + half, node.Position.Y + half);
+        }
+        foreach (var r in _map.Roads)
+        {
+            if (r.IsLink || !AlongAxis(r.Direction)) continue;
+            float trimA = _junctionHalf[r.From], trimB = _junctionHalf[r.To];
+            if (r.Length - trimA - trimB < 0.1f) continue;
+            var a = r.From.Position + r.Direction * trimA;
+            var b = r.From.Position + r.Direction * (r.Length - trimB);
+            float hw = r.Width / 2;
+            yield return new RectXZ(MathF.Min(a.X, b.X) - (MathF.Abs(r.Direction.Y) > 0.5f ? hw : 0), MathF.Min(a.Y, b.Y) - (MathF.Abs(r.Direction.X) > 0.5f ? hw : 0),
+                MathF.Max(a.X, b.X) + (MathF.Abs(r.Direction.Y) > 0.5f ? hw : 0), MathF.Max(a.Y, b.Y) + (MathF.Abs(r.Direction.X) > 0.5f ? hw : 0));
+        }
+    }
+
+    private static bool AlongAxis(Vector2 d) => MathF.Abs(d.X) > 0.9999f || MathF.Abs(d.Y) > 0.9999f;
 
     private static List<RectXZ> Subtract(List<RectXZ> pieces, RectXZ hole)
     {
