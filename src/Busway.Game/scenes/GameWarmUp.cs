@@ -65,17 +65,25 @@ public static class GameWarmUp
             System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
     }
 
-    private const string PicturesEntry = "pictures";
-
     private static void WarmPictures(DiskCache? cache)
     {
         List<Picture> all = [.. Pictures.Icons, .. Pictures.DriverPortraits, .. Frontend.Art.MenuArt.All];
-        // A stored set that matches only in part leaves the rest to be made, and the set is stored again.
-        var stored = cache?.Read(PicturesEntry, r => GeneratedCodec.ReadPixels(r, all)) ?? [];
-        foreach (var (picture, pixels) in stored) picture.Preset(pixels);
-        if (stored.Count == all.Count) return;
-        Parallel.ForEach(all, p => _ = p.Pixels);
-        cache?.Write(PicturesEntry, w => GeneratedCodec.Write(w, all));
+        if (cache is null)
+        {
+            Parallel.ForEach(all, p => _ = p.Pixels);
+            return;
+        }
+        // Each picture is a cache entry of its own, read when it is first drawn: a scene holds in memory only the
+        // pictures it shows, and only until they are on the GPU. What no earlier run stored is made now and stored.
+        Parallel.ForEach(all, p =>
+        {
+            string entry = "picture-" + p.Name;
+            p.SetStore(q => cache.Read(entry, r => GeneratedCodec.ReadPixels(r, [q]) is [var (_, pixels)] ? pixels
+                : throw new InvalidDataException($"the stored picture is not {q.Name} at {q.Width}x{q.Height}")));
+            if (cache.Contains(entry)) return;
+            _ = p.Pixels;
+            cache.Write(entry, w => GeneratedCodec.Write(w, [p]));
+        });
     }
 
     /// <summary>Waits for the warm-up if one was started; a failure is left for the builder to meet and report.</summary>

@@ -56,6 +56,9 @@ public sealed class DiskCache
         return hash.GetHashAndReset();
     }
 
+    /// <summary>True when a file is stored as <paramref name="name"/> (whether it is current and whole shows when it is read).</summary>
+    public bool Contains(string name) => File.Exists(PathOf(name));
+
     /// <summary>
     /// What <paramref name="read"/> makes of the payload stored as <paramref name="name"/> under this cache's key, or
     /// null when there is none to trust: missing, made under another key, or damaged (a payload that fails its

@@ -8,6 +8,7 @@ public sealed class Picture
 {
     private readonly Func<Picture, Rgba[]> _generate;
     private Rgba[]? _pixels;
+    private Func<Picture, Rgba[]?>? _stored;
 
     /// <summary>A picture of the given size whose pixels come from a generator (row-major, top row first).</summary>
     public Picture(string name, int width, int height, Func<Picture, Rgba[]> generate)
@@ -25,8 +26,21 @@ public sealed class Picture
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>The pixels, generated on first use.</summary>
-    public Rgba[] Pixels => _pixels ??= _generate(this);
+    /// <summary>The pixels, read from the store or generated on first use.</summary>
+    public Rgba[] Pixels => _pixels ??= Make();
+
+    /// <summary>
+    /// Where pixels an earlier run stored are read from before the generator is asked (a disk cache entry); it
+    /// returns null when it holds none to trust. Reading one picture when it is first drawn keeps the pictures a
+    /// scene never shows out of memory.
+    /// </summary>
+    public void SetStore(Func<Picture, Rgba[]?> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        Volatile.Write(ref _stored, read);
+    }
+
+    private Rgba[] Make() => Volatile.Read(ref _stored)?.Invoke(this) is { } stored && stored.Length == Width * Height ? stored : _generate(this);
 
     /// <summary>True while the pixels are held (made or preset, and not yet released).</summary>
     public bool HasPixels => Volatile.Read(ref _pixels) is not null;

@@ -62,4 +62,22 @@ public sealed class ReleasedDataTests
         Assert.Equal(first, picture.Pixels);
         Assert.Equal(2, made);
     }
+
+    [Theory]
+    [InlineData("stored", 0)]
+    [InlineData("nothing stored", 1)]
+    [InlineData("wrong size", 1)]
+    public void A_picture_reads_its_store_before_its_generator(string store, int generated)
+    {
+        int made = 0;
+        var picture = new Picture("p", 2, 1, _ => { made++; return [Rgba.Black, Rgba.Black]; });
+        picture.SetStore(_ => store switch
+        {
+            "stored" => [Rgba.White, Rgba.White],
+            "wrong size" => [Rgba.White],
+            _ => null,
+        });
+        Assert.Equal(store == "stored" ? Rgba.White : Rgba.Black, picture.Pixels[1]);
+        Assert.Equal(generated, made);
+    }
 }
