@@ -74,12 +74,15 @@ public sealed class AmbienceInSceneTests
         Assert.All(coins, m => Assert.Contains(m.Object.Parent!.Tag, new[] { RoutingTags.Coin, RoutingTags.Coin1 }));
     }
 
-    [Fact]
-    public void The_first_intro_shows_the_chosen_bus_in_its_own_paint_until_the_driven_bus_takes_its_place()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)] // flying: on its wings, as the driven bus stands there after the hand-over
+    public void The_first_intro_shows_the_chosen_bus_in_its_own_paint_until_the_driven_bus_takes_its_place(int mode)
     {
         var game = new GameFixture(options: new GameOptions { TrafficCars = 0 });
-        ProgressStore.SetInt(StoreKeys.Mode, 0);
-        ProgressStore.SetInt(StoreKeys.Clevels, 0);
+        ProgressStore.SetInt(StoreKeys.Mode, mode);
+        ProgressStore.SetInt(mode == 2 ? StoreKeys.Clevels2 : StoreKeys.Clevels, 0);
+        ProgressStore.SetInt(StoreKeys.HeliTutorial, 1);
         ProgressStore.SetInt(StoreKeys.Bike, 1);
         game.Drive();
         game.Host.Step(2);
@@ -91,6 +94,7 @@ public sealed class AmbienceInSceneTests
         var bus = game.Manager.activeCar;
         // Whatever the draw, the colours must not change at the hand-over.
         Assert.All(paint.busTextures, p => Assert.Equal(BusFactory.PartsOf(bus).Definition, p.Definition));
+        Assert.Equal(mode == 2, paint.Object.FindChild("Wings") is { IsShown: true });
         Assert.False(bus.IsShown);
 
         game.Host.Tap(Key.Enter);

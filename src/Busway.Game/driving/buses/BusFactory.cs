@@ -320,7 +320,8 @@ public static partial class BusFactory
         return new BusSignalParts(lists[0], lists[1], lists[2], lists[3], lists[4], beams);
     }
 
-    private static (SceneObject Wings, IReadOnlyList<SceneObject> Rotors) Wings(Scene scene, SceneObject root, BusLayout b, BusMeshes meshes)
+    /// <summary>The flying mode's wings and rotors under <paramref name="root"/>, hidden (the cut-scene bus wears them too).</summary>
+    internal static (SceneObject Wings, IReadOnlyList<SceneObject> Rotors) Wings(Scene scene, SceneObject root, BusLayout b, BusMeshes meshes)
     {
         var wings = scene.Create("Wings", root);
         float y = b.Definition.Decks == 2 ? (b.DeckBand.Bottom + b.DeckBand.Top) / 2 : b.Rows[0].Bottom - 0.1f;

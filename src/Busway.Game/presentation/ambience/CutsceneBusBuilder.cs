@@ -1,4 +1,5 @@
 using Busway.Game.Driving.Buses;
+using Busway.Game.Store;
 using Busway.Platform;
 using Busway.Platform.Rendering;
 
@@ -19,6 +20,7 @@ public static class CutsceneBusBuilder
         var root = parent.CreateChild("CutsceneBus");
         root.LocalPosition = position;
         root.LocalRotation = rotation;
+        bool flying = ProgressStore.GetInt(StoreKeys.Mode) == 2;
         for (int i = 0; i < buses.Count; i++)
         {
             var paints = BusPaint.For(buses[i]);
@@ -26,6 +28,12 @@ public static class CutsceneBusBuilder
             // No mesh until its paint is drawn, when it is first shown.
             var body = bus.Add(new MeshRenderer { Mesh = null });
             bus.Add(new CutSceneBus1Texture { busMat = body, busTextures = paints });
+            // In the flying mode the driven bus stands there on its wings after the hand-over, so the intro's does too.
+            if (flying)
+            {
+                var meshes = BusMeshes.For(buses[i]);
+                BusFactory.Wings(parent.Scene, bus, meshes.Layout, meshes).Wings.Show();
+            }
             bus.Hide();
         }
         return root;
