@@ -114,13 +114,19 @@ public class ManoeuvreRenderTests
             Hold = () => game.Manager.busCamera.Get<Platform.Cameras.ChaseCamera>()!.SnapToTarget(),
             Locate = () => SubjectPlace.Around(scene, FirstCheckpoint(course()).Position, 2.5f, window),
         };
+        var backedFrom = System.Numerics.Vector3.Zero;
         Render(game, checkpoint.LastFrame, onFrame: (d, i) =>
         {
             arrow.OnFrameDrawn(d, i);
             checkpoint.OnFrameDrawn(d, i);
             // The bus and the glow move a little every frame: the moment stands still for the pictures.
             if (i == arrow.At - 2) game.Host.Runtime.Clock.Scale = 0;
+            // Frames run on real time, so under load the same frame count backs the bus further: it stops after a
+            // fixed way instead, which keeps the first gate behind it in the picture.
+            if (i > 2 && System.Numerics.Vector3.Distance(game.Manager.activeCar.Position, backedFrom) > 2.5f)
+                game.Manager.activeCar.Get<Platform.Vehicle.VehicleController>()!.SetAutopilotInput(0, 0, 0, handbrake: true);
             if (i != 2) return;
+            backedFrom = game.Manager.activeCar.Position;
             dailogs_PG.instance?.offPanal();
             // Back the bus a little way down the lane, so the picture shows it on its way.
             game.Manager.StartBusEngine();
