@@ -21,6 +21,9 @@ public sealed class GpuMesh : IDisposable
     /// <summary>Bounds in the mesh's own space.</summary>
     public Aabb Bounds { get; }
 
+    /// <summary>The renderer's frame this mesh was last drawn whole in (so ranges sharing it draw it once).</summary>
+    internal long DrawnFrame { get; set; } = -1;
+
     /// <summary>Triangles drawn by one call.</summary>
     public int TriangleCount { get; }
 

@@ -34,6 +34,9 @@ public sealed class MeshChunkWriter
     /// <summary>Vertices in the chunk being filled.</summary>
     public int PendingVertices => _vertices;
 
+    /// <summary>Indices in the chunk being filled.</summary>
+    public int PendingIndices => _indices;
+
     /// <summary>Triangles skipped because their indices were out of range.</summary>
     public int SkippedTriangles { get; private set; }
 

@@ -25,6 +25,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontSet _fonts;
     private LightingShader? _shader;
     private SkyPainter? _sky;
+    private GpuMesh? _primer;
+    private bool _noVertexArrays;
+    private long _frame;
 
     /// <summary>A renderer drawing text with the given fonts (needs an open window).</summary>
     public SceneRenderer(FontSet fonts)
@@ -61,8 +64,8 @@ public sealed class SceneRenderer : IDisposable
     public bool SkipTurnedAway { get; set; } = true;
 
     /// <summary>
-    /// Static chunks after the first of a run with the same flags are drawn by binding their vertex array alone (on by
-    /// default; off only to show that the picture is the same either way).
+    /// Static chunks are drawn as ranges of their cell's mesh, after one set-up draw per run of the same flags (on by
+    /// default; off draws each cell's mesh whole, only to show that the picture is the same either way).
     /// </summary>
     public bool DirectStatic { get; set; } = true;
 
@@ -177,16 +180,17 @@ public sealed class SceneRenderer : IDisposable
             var k = c.Kind;
             if ((k.NightOnly && !night) || (k.Detail && !details)) continue;
             if (SkipTurnedAway && c.TurnedAwayFrom(view.Eye)) { Stats.ChunksTurnedAway++; continue; }
-            if (!view.CanSee(c.Mesh.Bounds)) { Stats.ChunksCulled++; continue; }
-            _visible.Add((c.Mesh.Bounds.DistanceTo(view.Eye), c));
+            if (!view.CanSee(c.Bounds)) { Stats.ChunksCulled++; continue; }
+            _visible.Add((c.Bounds.DistanceTo(view.Eye), c));
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visible).Sort(NearestFirst);
+        _frame++;
         int sinceFlush = 0;
-        // Every static chunk is drawn in world space with a white tint, so once one has gone through the shader the
-        // next with the same flags needs only its vertex array bound: raylib would set the very same uniforms again,
-        // which makes the driver take in new constants for each call. Lamp-lit frames pick a program and lamps per chunk,
-        // so they take the full path.
-        bool direct = DirectStatic && !shader.Rich;
+        // A chunk is a range of its cell's mesh, which raylib can only draw whole. Every static chunk is drawn in world
+        // space with a white tint, so the shader's uniforms are set once per run of the same flags by drawing an empty
+        // mesh, and each range is then drawn with its vertex array bound alone. Lamp-lit frames pick a program and
+        // lamps per mesh, so they draw whole meshes.
+        bool ranges = DirectStatic && !shader.Rich && !_noVertexArrays;
         var last = (Lit: false, Glow: false, Set: false);
         uint program = shader.Shader.Id;
         foreach (var (_, c) in _visible)
@@ -197,27 +201,46 @@ public sealed class SceneRenderer : IDisposable
                 GlFlush.Now();
                 sinceFlush = 0;
             }
-            sinceFlush += c.Mesh.TriangleCount;
             bool glow = k.Emissive && night;
-            if (!(direct && last.Set && last.Lit == k.Lit && last.Glow == glow && DrawDirect(program, c.Mesh)))
+            if (ranges)
             {
-                shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, glow, night ? _picker.ReachMask(c.Mesh.Bounds, c.Facing) : 0u);
-                last = (k.Lit, glow, true);
+                if (!(last.Set && last.Lit == k.Lit && last.Glow == glow))
+                {
+                    _primer ??= GpuMesh.Upload(new float[9], [0, 1, 0, 0, 1, 0, 0, 1, 0], new byte[12], [0, 0, 0], new Aabb(Vector3.Zero, Vector3.Zero));
+                    shader.Draw(_primer, Matrix4x4.Identity, Rgba.White, k.Lit, glow, 0u);
+                    last = (k.Lit, glow, true);
+                    Stats.DrawCalls++;
+                }
+                if (DrawRange(program, c))
+                {
+                    sinceFlush += c.TriangleCount;
+                    Stats.ChunksDrawn++;
+                    Stats.DrawCalls++;
+                    Stats.Triangles += c.TriangleCount;
+                    continue;
+                }
+                _noVertexArrays = true;
+                ranges = false;
             }
+            // The whole mesh, once a frame, for the first of its ranges in view.
+            if (c.Mesh.DrawnFrame == _frame) continue;
+            c.Mesh.DrawnFrame = _frame;
+            shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, glow, night ? _picker.ReachMask(c.Mesh.Bounds) : 0u);
+            sinceFlush += c.Mesh.TriangleCount;
             Stats.ChunksDrawn++;
             Stats.DrawCalls++;
             Stats.Triangles += c.Mesh.TriangleCount;
         }
     }
 
-    /// <summary>Draws a chunk with the uniforms the previous one left; false where vertex arrays are missing.</summary>
-    private static unsafe bool DrawDirect(uint program, GpuMesh mesh)
+    /// <summary>Draws a chunk's range with the uniforms the shader was last given; false where vertex arrays are missing.</summary>
+    private static unsafe bool DrawRange(uint program, StaticChunk chunk)
     {
         Rlgl.EnableShader(program);
-        bool bound = Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
+        bool bound = Rlgl.EnableVertexArray(chunk.Mesh.Mesh.VaoId);
         if (bound)
         {
-            Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            Rlgl.DrawVertexArrayElements(chunk.FirstIndex, chunk.IndexCount, null);
             Rlgl.DisableVertexArray();
         }
         Rlgl.DisableShader();
@@ -313,5 +336,7 @@ public sealed class SceneRenderer : IDisposable
         _shader = null;
         _sky?.Dispose();
         _sky = null;
+        _primer?.Dispose();
+        _primer = null;
     }
 }

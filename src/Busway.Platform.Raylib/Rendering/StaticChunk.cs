@@ -1,20 +1,53 @@
 namespace Busway.Platform.Raylib.Rendering;
 
-/// <summary>One merged mesh of static geometry sharing the same drawing flags and, where they share one, a facing.</summary>
-public sealed class StaticChunk(GpuMesh mesh, StaticChunkKind kind, StaticFacing facing = StaticFacing.Mixed)
+/// <summary>
+/// One run of merged static triangles sharing the same drawing flags and, where they share one, a facing: a range of
+/// the index buffer of a mesh that holds the other facings of the same cell too (one mesh a cell, since each mesh
+/// costs the driver several kilobytes however small it is).
+/// </summary>
+public sealed class StaticChunk
 {
-    /// <summary>The uploaded mesh, already in world space.</summary>
-    public GpuMesh Mesh { get; } = mesh;
+    /// <summary>A chunk drawing the whole mesh.</summary>
+    public StaticChunk(GpuMesh mesh, StaticChunkKind kind, StaticFacing facing = StaticFacing.Mixed)
+        : this(mesh, kind, facing, 0, mesh.TriangleCount * 3, mesh.Bounds)
+    {
+    }
+
+    /// <summary>A chunk drawing <paramref name="indexCount"/> indices of the mesh from <paramref name="firstIndex"/>.</summary>
+    public StaticChunk(GpuMesh mesh, StaticChunkKind kind, StaticFacing facing, int firstIndex, int indexCount, Aabb bounds)
+    {
+        Mesh = mesh;
+        Kind = kind;
+        Facing = facing;
+        FirstIndex = firstIndex;
+        IndexCount = indexCount;
+        Bounds = bounds;
+    }
+
+    /// <summary>The uploaded mesh, already in world space (shared with the cell's other facings).</summary>
+    public GpuMesh Mesh { get; }
 
     /// <summary>How it is drawn.</summary>
-    public StaticChunkKind Kind { get; } = kind;
+    public StaticChunkKind Kind { get; }
 
     /// <summary>The one direction all its faces look to, or <see cref="StaticFacing.Mixed"/>.</summary>
-    public StaticFacing Facing { get; } = facing;
+    public StaticFacing Facing { get; }
+
+    /// <summary>Where its triangles start in the mesh's index buffer.</summary>
+    public int FirstIndex { get; }
+
+    /// <summary>Indices it draws.</summary>
+    public int IndexCount { get; }
+
+    /// <summary>Triangles it draws.</summary>
+    public int TriangleCount => IndexCount / 3;
+
+    /// <summary>Bounds of its own triangles (world space).</summary>
+    public Aabb Bounds { get; }
 
     /// <summary>
     /// True when every face of the chunk turns its back on the eye, so the rasteriser would cull all of them after
     /// paying for their vertices: the chunk need not be sent.
     /// </summary>
-    public bool TurnedAwayFrom(Vector3 eye) => StaticFacings.TurnedAway(Facing, Mesh.Bounds, eye);
+    public bool TurnedAwayFrom(Vector3 eye) => StaticFacings.TurnedAway(Facing, Bounds, eye);
 }

@@ -13,7 +13,7 @@ public sealed class StaticGeometry : IDisposable
 {
     private readonly List<StaticChunk> _chunks = [];
     private readonly List<Group> _groups = [];
-    private (Group Group, Task<List<(StaticChunkKind, StaticFacing, MeshChunk)>> Merge)? _preparing;
+    private (Group Group, Task<List<(StaticChunkKind, StaticRange[], MeshChunk)>> Merge)? _preparing;
     private Group? _lastLook;
     private readonly List<SceneObject> _stack = [];
     private Scene? _scene;
@@ -90,8 +90,8 @@ public sealed class StaticGeometry : IDisposable
                 group = new Group(found);
                 // Each chunk goes to the GPU as soon as it is written, straight from the writer's buffers: the whole
                 // city is never held twice in managed memory.
-                MergeFound(found, CellSize, MaxCellsPerSide, (kind, facing, positions, normals, colors, indices, bounds) =>
-                    group.Chunks.Add(new StaticChunk(GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, facing)));
+                MergeFound(found, CellSize, MaxCellsPerSide, (kind, ranges, positions, normals, colors, indices, bounds) =>
+                    AddChunks(group.Chunks, GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, ranges));
                 Builds++;
             }
             kept.Add(group);
@@ -102,7 +102,7 @@ public sealed class StaticGeometry : IDisposable
         foreach (var g in _groups)
         {
             _chunks.AddRange(g.Chunks);
-            foreach (var c in g.Chunks) TriangleCount += c.Mesh.TriangleCount;
+            foreach (var c in g.Chunks) TriangleCount += c.TriangleCount;
         }
     }
 
@@ -111,10 +111,10 @@ public sealed class StaticGeometry : IDisposable
     /// Triangles are sorted into grid cells one by one, so a mesh the game merged over a wide area is still cut
     /// into pieces the view can skip.
     /// </summary>
-    public static List<(StaticChunkKind Kind, StaticFacing Facing, MeshChunk Chunk)> Merge(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, out int renderers)
+    public static List<(StaticChunkKind Kind, StaticRange[] Ranges, MeshChunk Chunk)> Merge(Scene scene, float cellSize, int maxCellsPerSide, List<SceneObject>? scratch, out int renderers)
     {
-        var result = new List<(StaticChunkKind, StaticFacing, MeshChunk)>();
-        MergeInto(scene, cellSize, maxCellsPerSide, scratch, (kind, facing, positions, normals, colors, indices, bounds) => result.Add((kind, facing, new MeshChunk
+        var result = new List<(StaticChunkKind, StaticRange[], MeshChunk)>();
+        MergeInto(scene, cellSize, maxCellsPerSide, scratch, (kind, ranges, positions, normals, colors, indices, bounds) => result.Add((kind, ranges.ToArray(), new MeshChunk
         {
             Positions = positions.ToArray(),
             Normals = normals.ToArray(),
@@ -171,8 +171,8 @@ public sealed class StaticGeometry : IDisposable
         int maxCells = MaxCellsPerSide;
         _preparing = (snapshot, Task.Run(() =>
         {
-            var chunks = new List<(StaticChunkKind, StaticFacing, MeshChunk)>();
-            MergeFound(main, cell, maxCells, (kind, facing, positions, normals, colors, indices, bounds) => chunks.Add((kind, facing, new MeshChunk
+            var chunks = new List<(StaticChunkKind, StaticRange[], MeshChunk)>();
+            MergeFound(main, cell, maxCells, (kind, ranges, positions, normals, colors, indices, bounds) => chunks.Add((kind, ranges.ToArray(), new MeshChunk
             {
                 Positions = positions.ToArray(),
                 Normals = normals.ToArray(),
@@ -205,11 +205,16 @@ public sealed class StaticGeometry : IDisposable
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         while (_uploaded < chunks.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
         {
-            var (kind, facing, chunk) = chunks[_uploaded];
-            p.Group.Chunks.Add(new StaticChunk(GpuMesh.Upload(chunk), kind, facing));
+            var (kind, ranges, chunk) = chunks[_uploaded];
+            AddChunks(p.Group.Chunks, GpuMesh.Upload(chunk), kind, ranges);
             // The CPU copy is done with once it is on the GPU.
-            chunks[_uploaded++] = (kind, facing, null!);
+            chunks[_uploaded++] = (kind, ranges, null!);
         }
+    }
+
+    private static void AddChunks(List<StaticChunk> chunks, GpuMesh mesh, StaticChunkKind kind, IReadOnlyList<StaticRange> ranges)
+    {
+        foreach (var r in ranges) chunks.Add(new StaticChunk(mesh, kind, r.Facing, r.FirstIndex, r.IndexCount, r.Bounds));
     }
 
     private void DropPrepared()
@@ -351,8 +356,10 @@ public sealed class StaticGeometry : IDisposable
 
         // Each triangle goes to its cell and to the group of its facing there, so a view can skip the groups turned
         // away from it; the rasteriser would cull those triangles anyway, but only after their vertices were shaded.
-        var groups = new Dictionary<(StaticChunkKind, int, int, StaticFacing), List<(int Renderer, int Triangle)>>();
-        List<(int, int)>? last = null;
+        // A cell's groups share one mesh as ranges of its index buffer: a mesh costs the driver several kilobytes
+        // however small, a range nothing.
+        var cells = new Dictionary<(StaticChunkKind, int, int), Dictionary<StaticFacing, Group3>>();
+        Group3? last = null;
         (StaticChunkKind, int, int, StaticFacing) lastKey = default;
         var world3 = new List<Vector3>();
         for (int ri = 0; ri < found.Count; ri++)
@@ -370,40 +377,71 @@ public sealed class StaticGeometry : IDisposable
             {
                 int a = idx.Count > 0 ? idx[t * 3] : t * 3, b = idx.Count > 0 ? idx[t * 3 + 1] : t * 3 + 1, c = idx.Count > 0 ? idx[t * 3 + 2] : t * 3 + 2;
                 var key = (kind, 0, 0, StaticFacing.Mixed);
+                var box = Aabb.Empty;
                 // Bad indices go to the writer too, which counts and skips them.
                 if ((uint)a < (uint)n && (uint)b < (uint)n && (uint)c < (uint)n)
                 {
                     var (pa, pb, pc) = (placed[a], placed[b], placed[c]);
                     var (x, z) = CellOf((pa + pb + pc) / 3);
                     key = (kind, x, z, StaticFacings.Of(pa, pb, pc));
+                    box = box.Grow(pa).Grow(pb).Grow(pc);
                 }
                 if (last is null || key != lastKey)
                 {
-                    if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
-                    (last, lastKey) = (list, key);
+                    var cellKey = (key.Item1, key.Item2, key.Item3);
+                    if (!cells.TryGetValue(cellKey, out var facings)) cells[cellKey] = facings = [];
+                    if (!facings.TryGetValue(key.Item4, out var group)) facings[key.Item4] = group = new Group3();
+                    (last, lastKey) = (group, key);
                 }
-                last.Add((ri, t));
+                last.Entries.Add((ri, t));
+                if (!box.IsEmpty) last.Bounds = last.Bounds.Union(box);
             }
         }
 
-        // One writer reused cell after cell keeps the working memory to one chunk's worth.
+        // One writer reused cell after cell keeps the working memory to one mesh's worth. A facing's range closes
+        // where its triangles end, or where the writer starts a new mesh because this one is full.
         var writer = new MeshChunkWriter();
-        var current = (Kind: default(StaticChunkKind), Facing: StaticFacing.Mixed);
-        writer.Sink = (positions, normals, colors, indices, bounds) => sink(current.Kind, current.Facing, positions, normals, colors, indices, bounds);
-        var run = new List<int>();
-        foreach (var ((kind, _, _, facing), entries) in groups)
+        var currentKind = default(StaticChunkKind);
+        var ranges = new List<StaticRange>();
+        var open = (Facing: StaticFacing.Mixed, First: -1, Bounds: Aabb.Empty);
+        writer.Sink = (positions, normals, colors, indices, bounds) =>
         {
-            current = (kind, facing);
-            for (int e = 0; e < entries.Count;)
+            if (open.First >= 0 && indices.Length > open.First) ranges.Add(new StaticRange(open.Facing, open.First, indices.Length - open.First, open.Bounds));
+            if (open.First >= 0) open.First = 0;
+            sink(currentKind, ranges, positions, normals, colors, indices, bounds);
+            ranges.Clear();
+        };
+        var run = new List<int>();
+        foreach (var ((kind, _, _), facings) in cells)
+        {
+            currentKind = kind;
+            foreach (var facing in FacingOrder)
             {
-                var (ri, _) = entries[e];
-                var (mesh, _, world, tint, _, _) = found[ri];
-                run.Clear();
-                for (; e < entries.Count && entries[e].Renderer == ri; e++) run.Add(entries[e].Triangle);
-                writer.AppendTriangles(mesh, world, tint, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(run));
+                if (!facings.TryGetValue(facing, out var group)) continue;
+                open = (facing, writer.PendingIndices, group.Bounds);
+                var entries = group.Entries;
+                for (int e = 0; e < entries.Count;)
+                {
+                    var (ri, _) = entries[e];
+                    var (mesh, _, world, tint, _, _) = found[ri];
+                    run.Clear();
+                    for (; e < entries.Count && entries[e].Renderer == ri; e++) run.Add(entries[e].Triangle);
+                    writer.AppendTriangles(mesh, world, tint, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(run));
+                }
+                if (writer.PendingIndices > open.First) ranges.Add(new StaticRange(facing, open.First, writer.PendingIndices - open.First, open.Bounds));
+                open.First = -1;
             }
             writer.Flush();
         }
+    }
+
+    private static readonly StaticFacing[] FacingOrder = Enum.GetValues<StaticFacing>();
+
+    /// <summary>The triangles of one facing in one cell, and their bounds.</summary>
+    private sealed class Group3
+    {
+        public List<(int Renderer, int Triangle)> Entries { get; } = [];
+        public Aabb Bounds = Aabb.Empty;
     }
 
     private static Aabb LocalBounds(MeshData mesh)

@@ -117,8 +117,8 @@ public class StaticGeometryReuseTests
         Assert.Equal((2, 0), (geometry.Builds, geometry.Reuses));
         var second = Show("level2");
         Assert.Equal((3, 1), (geometry.Builds, geometry.Reuses));
-        // The city's chunks are the very same GPU meshes; only the prop's (a box: one chunk a side) were made anew.
-        Assert.Equal(second.Count - 6, second.Intersect(first).Count());
+        // The city's chunks are the very same GPU meshes; only the prop's were made anew.
+        Assert.Equal(second.Distinct().Count() - 1, second.Distinct().Intersect(first).Count());
 
         Assert.Empty(Show("menu"));
         var back = Show("level2");
@@ -128,7 +128,7 @@ public class StaticGeometryReuseTests
         // One building moved: the city is merged again, the unchanged prop kept.
         var moved = Show("moved");
         Assert.Equal((4, 4), (geometry.Builds, geometry.Reuses));
-        Assert.Equal(6, moved.Intersect(second).Count());
-        Assert.Equal(geometry.Chunks.Sum(c => c.Mesh.TriangleCount), geometry.TriangleCount);
+        Assert.Single(moved.Distinct().Intersect(second));
+        Assert.Equal(geometry.Chunks.Sum(c => c.TriangleCount), geometry.TriangleCount);
     }
 }

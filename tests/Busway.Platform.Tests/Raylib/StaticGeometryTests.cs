@@ -35,10 +35,20 @@ public class StaticGeometryTests
         var merged = StaticGeometry.Merge(scene, 100, 16, null, out int renderers);
 
         Assert.Equal(12, renderers);
-        Assert.Equal(3, merged.Select(m => m.Kind).Distinct().Count());
-        Assert.Equal(10 * 12, merged.Where(m => m.Kind == new StaticChunkKind(false, false, true, false)).Sum(m => m.Chunk.TriangleCount));
-        // A box's six sides look six ways: each goes to a group of its own.
-        Assert.Equal(6, merged.Count(m => m.Kind.Emissive));
+        Assert.Equal(3, merged.Count);
+        Assert.Equal(10 * 12, merged.Single(m => m.Kind == new StaticChunkKind(false, false, true, false)).Chunk.TriangleCount);
+        // A box's six sides look six ways: each is a range of its own, and the ranges share out the whole index buffer.
+        Assert.All(merged, m =>
+        {
+            Assert.Equal(6, m.Ranges.Select(r => r.Facing).Distinct().Count());
+            int next = 0;
+            foreach (var r in m.Ranges)
+            {
+                Assert.Equal(next, r.FirstIndex);
+                next += r.IndexCount;
+            }
+            Assert.Equal(m.Chunk.Indices.Length, next);
+        });
         Assert.Contains(merged, m => m.Kind.Emissive);
         Assert.Contains(merged, m => m.Kind is { NightOnly: true, Lit: false });
     }
@@ -59,8 +69,7 @@ public class StaticGeometryTests
 
         var merged = StaticGeometry.Merge(scene, 50, 4, null, out _);
 
-        // Each cell holds one group per way the faces look.
-        Assert.InRange(merged.Count(m => m.Facing == StaticFacing.North), 9, 16);
+        Assert.InRange(merged.Count, 9, 16);
         Assert.Equal(400 * 12, merged.Sum(m => m.Chunk.TriangleCount));
         Assert.All(merged, m => Assert.Equal(0, m.Chunk.Colors[1]));
     }
@@ -79,7 +88,7 @@ public class StaticGeometryTests
         var merged = StaticGeometry.Merge(scene, 100, 16, null, out _);
 
         Assert.Equal(16, merged.Count);
-        Assert.All(merged, m => Assert.Equal(StaticFacing.UpLow, m.Facing));
+        Assert.All(merged, m => Assert.Equal(StaticFacing.UpLow, Assert.Single(m.Ranges).Facing));
         Assert.Equal(40 * 40 * 2, merged.Sum(m => m.Chunk.TriangleCount));
         Assert.All(merged, m =>
         {
