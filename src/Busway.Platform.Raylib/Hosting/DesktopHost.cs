@@ -272,12 +272,16 @@ public sealed class DesktopHost : IDisposable
     private bool ReadyToActivate(Scene scene)
     {
         if (Renderer is null) return true;
-        if (!ReferenceEquals(_held, scene))
+        bool first = !ReferenceEquals(_held, scene);
+        if (first)
         {
             _held = scene;
             _heldSince = Stopwatch.GetTimestamp();
         }
         bool ready = Renderer.Static.ReadyFor(scene) || Stopwatch.GetElapsedTime(_heldSince) > MaxHold;
+        // A scene held for its city: the build is done, so its garbage goes before the rest of the city reaches the
+        // GPU, which is the run's peak otherwise. A scene that comes in at once (the city kept) skips this pause.
+        if (first && !ready && Options.TrimMemoryAfterLoad) MemoryTrim.AfterLoad();
         if (ready) _held = null;
         return ready;
     }
