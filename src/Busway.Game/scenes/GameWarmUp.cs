@@ -17,6 +17,8 @@ public static class GameWarmUp
     private static readonly object Gate = new();
     [KeptAcrossRuns("the warm-up fills the art caches once per process")]
     private static Task? _task;
+    [KeptAcrossRuns("the physics code is run in once per process")]
+    private static Task? _physics;
 
     /// <summary>
     /// Starts the warm-up of <paramref name="content"/>'s city and buses once per process. With a
@@ -28,7 +30,10 @@ public static class GameWarmUp
         lock (Gate)
         {
             GameSounds.Warm(cache);
-            // Each picture, the city and each bus fill caches of their own, so they are made side by side.
+            // Not waited for: the driving scene steps its physics only once it is built and shown, well after this.
+            _physics ??= Task.Run(Platform.Physics.PhysicsWarmUp.Run);
+            // Each picture, the city and each bus fill caches of their own, so they are made side by side. The build
+            // waits for its own share too: made beside the build, its locks and compiling would stall loading frames.
             return _task ??= Task.WhenAll(
                 Task.Run(() =>
                 {
@@ -37,8 +42,7 @@ public static class GameWarmUp
                 }),
                 Task.Run(() => Parallel.ForEach(content.Buses.Buses, def => BusMeshes.For(def))),
                 Task.Run(() => WarmPictures(cache)),
-                Task.Run(() => PrepareBuild(content)),
-                Task.Run(Platform.Physics.PhysicsWarmUp.Run));
+                Task.Run(() => PrepareBuild(content)));
         }
     }
 

@@ -38,7 +38,9 @@ public sealed class DesktopHost : IDisposable
     private Scene? _trimScene;
     private Scene? _held;
     private long _heldSince;
-    private static readonly TimeSpan HeldUploadSlice = TimeSpan.FromMilliseconds(8);
+    private int _heldFrames;
+    // A held loading frame has little else to do: most of a 60 fps frame goes to the upload.
+    private static readonly TimeSpan HeldUploadSlice = TimeSpan.FromMilliseconds(10);
     // Enough for a city's upload on a slow machine; past it the scene's first frame does the rest, as without the hold.
     private static readonly TimeSpan MaxHold = TimeSpan.FromSeconds(2);
     private bool _trimDone;
@@ -277,13 +279,17 @@ public sealed class DesktopHost : IDisposable
         {
             _held = scene;
             _heldSince = Stopwatch.GetTimestamp();
+            _heldFrames = 0;
         }
+        _heldFrames++;
         bool ready = Renderer.Static.ReadyFor(scene) || Stopwatch.GetElapsedTime(_heldSince) > MaxHold;
         // A scene held for its city: the build is done, so its garbage goes before the rest of the city reaches the
         // GPU, which is the run's peak otherwise. A scene that comes in at once (the city kept) skips this pause.
         if (first && !ready && Options.TrimMemoryAfterLoad) MemoryTrim.AfterLoad();
-        if (ready) _held = null;
-        return ready;
+        if (!ready) return false;
+        if (_heldFrames > 1) _log.Write($"{scene.Name} waited {_heldFrames - 1} loading frames ({Stopwatch.GetElapsedTime(_heldSince).TotalMilliseconds:0} ms) for its city to reach the GPU.");
+        _held = null;
+        return true;
     }
 
     /// <summary>Closes the sound device, GPU resources and the window.</summary>
