@@ -72,8 +72,10 @@ public sealed class DiskCache
             if (!File.Exists(path)) return null;
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16);
             Span<byte> header = stackalloc byte[HeaderLength];
-            if (file.Length < HeaderLength + HashLength || file.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false) < HeaderLength || !header[..8].SequenceEqual(Magic))
+            if (file.Length < HeaderLength + HashLength || file.ReadAtLeast(header, HeaderLength, throwOnEndOfStream: false) < HeaderLength || !header[..7].SequenceEqual(Magic.AsSpan(0, 7)))
                 return Damaged<T>(name);
+            // A file of an earlier cache format, made by an older build: out of date, not damaged.
+            if (header[7] != Magic[7]) return null;
             // Another build or other content: not damage, just out of date.
             if (!header.Slice(8, KeyLength).SequenceEqual(_key)) return null;
             long length = BitConverter.ToInt64(header[(8 + KeyLength)..]);

@@ -61,6 +61,15 @@ public class DiskCacheTests
         cache.Write("city", w => w.Array<int>([4, 5]));
         Assert.Equal([4, 5], cache.Read("city", r => r.Array<int>())!);
         Assert.Null(new DiskCache(folder.Path, "old build"u8).Read("city", r => r.Array<int>()));
+
+        // A file of an earlier format (another version letter in its magic) is out of date too, not damaged.
+        var log = new Lines();
+        string path = Path.Combine(folder.Path, "city.cache");
+        var bytes = File.ReadAllBytes(path);
+        bytes[7] = (byte)'2';
+        File.WriteAllBytes(path, bytes);
+        Assert.Null(new DiskCache(folder.Path, "new build"u8, log).Read("city", r => r.Array<int>()));
+        Assert.Empty(log.All);
     }
 
     [Theory]
