@@ -79,4 +79,24 @@ public class ProfileTests
         Assert.Equal("Rui", manager.activeCar.Get<Busway.Game.Driving.ComponentsInBus>()!.myName.Text);
         Assert.True(pause.IsShown);
     }
+
+    [Fact]
+    public void The_garage_buses_carry_the_stored_name_and_follow_a_profile_saved_in_the_garage()
+    {
+        var m = new Menus(SceneNames.BusSelection, g =>
+        {
+            Menus.ReturningPlayer(g);
+            g.Store.SetString(StoreKeys.PlayerName, "Ann");
+        });
+        var garage = Bus_Selection.ins_Gun!;
+        string[] Plates() => [.. garage.Busses.Select(b => Busway.Game.Driving.Buses.BusFactory.PartsOf(b).NamePlate.Text).Distinct()];
+        Assert.Equal(["Ann"], Plates());
+
+        m.Click("EditProfile");
+        m.Click("PlayerName");
+        m.Game.Host.Type("Rui");
+        m.Click("Create");
+        Assert.Equal(["AnnRui"], Plates());
+        Assert.Equal("AnnRui", garage.driverName.Text);
+    }
 }

@@ -73,10 +73,17 @@ public sealed partial class Bus_Selection : Behaviour
     /// <inheritdoc/>
     protected override void OnCreated() => myEnv.Show();
 
+    /// <summary>The driver's name on the bar and on the back of every bus on show (their plates are built blank).</summary>
+    public void ShowDriverName(string shown)
+    {
+        driverName.Text = shown;
+        foreach (var bus in Busses) Driving.Buses.BusFactory.PartsOf(bus).NamePlate.Text = shown;
+    }
+
     /// <inheritdoc/>
     protected override void OnFirstFrame()
     {
-        driverName.Text = DriverDisplay.Name(Runtime);
+        ShowDriverName(DriverDisplay.Name(Runtime));
         driverImage.Picture = DriverDisplay.Portrait(Runtime, allDriverSprite);
         ProgressStore.SetInt(StoreKeys.WeatherCheck, 0);
         float sound = ProgressStore.GetFloat(StoreKeys.SoundVolume);

@@ -115,7 +115,7 @@ public sealed class ProfileManager : Behaviour
         }
         else if (DriverDisplay.IsLive(Bus_Selection.ins_Gun))
         {
-            Bus_Selection.ins_Gun!.driverName.Text = shownName;
+            Bus_Selection.ins_Gun!.ShowDriverName(shownName);
             Bus_Selection.ins_Gun.driverImage.Picture = picture;
         }
         else if (DriverDisplay.IsLive(GamePlayManager.ins))
