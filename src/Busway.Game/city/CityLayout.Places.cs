@@ -69,7 +69,7 @@ public sealed partial class CityLayout
                     foreach (float side in (float[])[3.2f, -4.5f])
                         foreach (float along in (float[])[-6, 6])
                             AddProp(PropKind.CanopyColumn, at + r * side + f * along, 0, h);
-                    AddProp(PropKind.Canopy, at - r * 0.65f, 5.2f, h, new Vector3(12, 0.6f, 16));
+                    AddProp(PropKind.Canopy, at - r * 0.65f, CanopyHeight, h, new Vector3(12, 0.6f, 16));
                     AddFuelSign(p);
                     break;
                 case PlaceKind.CarWash:

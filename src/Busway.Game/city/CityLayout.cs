@@ -31,6 +31,9 @@ public sealed partial class CityLayout
         _style = style;
     }
 
+    /// <summary>Height of the underside of the fuel station's canopy roof.</summary>
+    public const float CanopyHeight = 5.2f;
+
     /// <summary>The map it was grown from.</summary>
     public CityMap Map => _map;
 

@@ -60,6 +60,9 @@ public sealed class RouteLevelBuilder
     private static readonly Rgba PickColour = new(255, 200, 30);
     private static readonly Rgba DropColour = new(40, 200, 255);
     private static readonly Rgba ServiceColour = new(250, 150, 30);
+
+    // Where a stop's arrow hovers: above the roof of the tallest bus.
+    private const float StopArrowHeight = 5.6f;
     private static readonly Rgba WorkshopColour = new(60, 130, 230);
     private static readonly Rgba PoliceColour = new(220, 50, 50);
 
@@ -285,7 +288,7 @@ public sealed class RouteLevelBuilder
         return (place.Entry, place.Kerb);
     }
 
-    private SceneObject Volume(SceneObject level, string name, string tag, MapMarker at, Rgba colour, float length)
+    private SceneObject Volume(SceneObject level, string name, string tag, MapMarker at, Rgba colour, float length, float arrowHeight = StopArrowHeight)
     {
         var volume = level.CreateChild(name);
         volume.Tag = tag;
@@ -295,7 +298,7 @@ public sealed class RouteLevelBuilder
         volume.Add(new TriggerManager());
         volume.CreateChild("Frame").Add(new MeshRenderer { Mesh = PickupModels.Frame(3.6f, length + 1, colour), Lit = false });
         var arrow = volume.CreateChild("Arrow");
-        arrow.LocalPosition = new Vector3(0, 5.6f, 0);
+        arrow.LocalPosition = new Vector3(0, arrowHeight, 0);
         arrow.Add(new MeshRenderer { Mesh = PickupModels.StopArrow, Tint = colour, Emissive = true });
         volume.Hide();
         return volume;
@@ -343,7 +346,8 @@ public sealed class RouteLevelBuilder
     {
         var place = map.Places["fuel-station"];
         var at = place.Entry;
-        var volume = Volume(level, "FuelRefillCollider", RoutingTags.FuelRefill, at, ServiceColour, 9f);
+        // Under the canopy: at the usual height the arrow would sit inside its roof, unseen from the road.
+        var volume = Volume(level, "FuelRefillCollider", RoutingTags.FuelRefill, at, ServiceColour, 9f, CityLayout.CanopyHeight - 1.1f);
         var camera = StopCamera(level, "FuelRefillCamera", at, kerbSide: false);
         var worker = StationModels.Worker(_scene, level, "Worker", new Rgba(200, 40, 40), mechanic: false, index);
         worker.LocalPosition = at.Position + at.Right * 2.3f + at.Forward * 1.5f;
