@@ -100,7 +100,9 @@ public sealed unsafe class LightingShader : IDisposable
     // The lamp builds by how many lamps they add (index 1 to MaxLights); a draw takes the one for the lamps that
     // reach it. Straight-line code with fixed indices: on the software rasteriser a loop over a uniform count cost
     // as much as the lamps themselves, even when it ran no times.
-    private readonly Program[] _rich = new Program[LightPicker.MaxLights + 1];
+    // Linked the first time a frame has lamps: the driver keeps each linked build (about a megabyte apiece), and a day
+    // drive never uses them.
+    private readonly Program?[] _rich = new Program?[LightPicker.MaxLights + 1];
     private Program _active;
     private LightPicker? _lights;
     private int _frame;
@@ -115,7 +117,6 @@ public sealed unsafe class LightingShader : IDisposable
     public LightingShader()
     {
         _plain = new Program(0);
-        for (int n = 1; n < _rich.Length; n++) _rich[n] = new Program(n);
         _active = _plain;
     }
 
@@ -150,7 +151,9 @@ public sealed unsafe class LightingShader : IDisposable
         _fog = new Vector3(start, 1f / MathF.Max(end - start, 0.001f), 1);
         _eye = eye;
         _lights = count > 0 ? lights : null;
-        _active = count > 0 ? _rich[count] : _plain;
+        if (count > 0 && _rich[1] is null)
+            for (int n = 1; n < _rich.Length; n++) _rich[n] = new Program(n);
+        _active = count > 0 ? _rich[count]! : _plain;
         // Each build takes the frame's environment when it first draws in the frame.
         _frame++;
     }
@@ -171,7 +174,7 @@ public sealed unsafe class LightingShader : IDisposable
     {
         var lights = _lights;
         lamps = lights is not null && lit && !glow ? lamps & ((1u << lights.Count) - 1) : 0;
-        var p = lamps == 0 ? _plain : _rich[BitOperations.PopCount(lamps)];
+        var p = lamps == 0 ? _plain : _rich[BitOperations.PopCount(lamps)]!;
         if (p.Frame != _frame) Prepare(p);
         if (lamps != 0 && lamps != p.Lamps) UploadLamps(p, lights!, lamps);
         var mode = new Vector2(lit ? 1 : 0, glow ? 1 : 0);
@@ -240,7 +243,7 @@ public sealed unsafe class LightingShader : IDisposable
         if (_disposed) return;
         _disposed = true;
         _plain.Dispose();
-        for (int n = 1; n < _rich.Length; n++) _rich[n].Dispose();
+        for (int n = 1; n < _rich.Length; n++) _rich[n]?.Dispose();
     }
 
     /// <summary>One compiled build of the source with its uniform locations.</summary>

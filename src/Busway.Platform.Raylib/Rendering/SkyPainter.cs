@@ -5,7 +5,7 @@ namespace Busway.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Draws the sky as a screen-space gradient that follows the camera's pitch: top colour up high, horizon colour at
-/// the horizon line, fog colour below it. Drawn after the world at the far depth, so only the pixels the world left
+/// the horizon line, fog colour below it (the colour the frame is cleared with, so nothing is drawn there). Drawn after the world at the far depth, so only the pixels the world left
 /// uncovered are filled.
 /// </summary>
 public sealed class SkyPainter : IDisposable
@@ -75,19 +75,16 @@ public sealed class SkyPainter : IDisposable
         if (custom) RL.BeginShaderMode(_shader);
         Rlgl.EnableDepthTest();
         Rlgl.Begin(DrawMode.Quads);
-        if (horizonY <= 0)
-        {
-            Band(0, h, w, env.FogColor, env.FogColor);
-        }
-        else if (horizonY >= h)
+        // Below the horizon the sky is the fog colour the frame was cleared with, so only the part above it is drawn:
+        // on the software rasteriser a depth-tested band costs nearly what shading it does, even behind the city.
+        if (horizonY >= h)
         {
             // The horizon is below the screen: end the gradient at the bottom edge's colour.
             Band(0, h, w, topColour, topColour.Lerp(horizon, h / horizonY));
         }
-        else
+        else if (horizonY > 0)
         {
             Band(0, horizonY, w, topColour, horizon);
-            Band(horizonY, h, w, env.FogColor, env.FogColor);
         }
         Rlgl.End();
         float stars = float.IsFinite(env.Stars) ? Math.Clamp(env.Stars, 0, 1) : 0;
