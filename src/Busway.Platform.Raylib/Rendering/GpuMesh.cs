@@ -21,6 +21,11 @@ public sealed class GpuMesh : IDisposable
     /// <summary>Bounds in the mesh's own space.</summary>
     public Aabb Bounds { get; }
 
+    private static int _uploads;
+
+    /// <summary>Upload order, to keep a mesh's draws together when sorting.</summary>
+    internal int Serial { get; } = Interlocked.Increment(ref _uploads);
+
     /// <summary>The renderer's frame this mesh was last drawn whole in (so ranges sharing it draw it once).</summary>
     internal long DrawnFrame { get; set; } = -1;
 

@@ -20,7 +20,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<LampField> _lamps = [];
     private readonly LightPicker _picker = new();
     // A cached delegate on a span: List.Sort with an IComparer makes a new delegate from it on every call.
-    private static readonly Comparison<(float Distance, StaticChunk Chunk)> NearestFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    // Nearest cell first, and a cell's ranges together in buffer order, so neighbouring ones in view go in one call.
+    private static readonly Comparison<(float Distance, StaticChunk Chunk)> NearestFirst = static (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        if (c == 0) c = a.Chunk.Mesh.Serial.CompareTo(b.Chunk.Mesh.Serial);
+        return c != 0 ? c : a.Chunk.FirstIndex.CompareTo(b.Chunk.FirstIndex);
+    };
     private readonly List<(float Distance, StaticChunk Chunk)> _visible = [];
     private readonly FontSet _fonts;
     private LightingShader? _shader;
@@ -181,7 +187,7 @@ public sealed class SceneRenderer : IDisposable
             if ((k.NightOnly && !night) || (k.Detail && !details)) continue;
             if (SkipTurnedAway && c.TurnedAwayFrom(view.Eye)) { Stats.ChunksTurnedAway++; continue; }
             if (!view.CanSee(c.Bounds)) { Stats.ChunksCulled++; continue; }
-            _visible.Add((c.Bounds.DistanceTo(view.Eye), c));
+            _visible.Add((c.Mesh.Bounds.DistanceTo(view.Eye), c));
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visible).Sort(NearestFirst);
         _frame++;
@@ -193,8 +199,9 @@ public sealed class SceneRenderer : IDisposable
         bool ranges = DirectStatic && !shader.Rich && !_noVertexArrays;
         var last = (Lit: false, Glow: false, Set: false);
         uint program = shader.Shader.Id;
-        foreach (var (_, c) in _visible)
+        for (int i = 0; i < _visible.Count; i++)
         {
+            var c = _visible[i].Chunk;
             var k = c.Kind;
             if (FlushEveryTriangles > 0 && sinceFlush >= FlushEveryTriangles)
             {
@@ -211,12 +218,21 @@ public sealed class SceneRenderer : IDisposable
                     last = (k.Lit, glow, true);
                     Stats.DrawCalls++;
                 }
-                if (DrawRange(program, c))
+                // The ranges of the same mesh that follow on in its buffer join this call.
+                int end = c.FirstIndex + c.IndexCount, more = 0;
+                while (i + more + 1 < _visible.Count && _visible[i + more + 1].Chunk is var next && ReferenceEquals(next.Mesh, c.Mesh) && next.FirstIndex == end)
                 {
-                    sinceFlush += c.TriangleCount;
-                    Stats.ChunksDrawn++;
+                    end += next.IndexCount;
+                    more++;
+                }
+                if (DrawRange(program, c.Mesh, c.FirstIndex, end - c.FirstIndex))
+                {
+                    int triangles = (end - c.FirstIndex) / 3;
+                    sinceFlush += triangles;
+                    Stats.ChunksDrawn += more + 1;
                     Stats.DrawCalls++;
-                    Stats.Triangles += c.TriangleCount;
+                    Stats.Triangles += triangles;
+                    i += more;
                     continue;
                 }
                 _noVertexArrays = true;
@@ -233,14 +249,14 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws a chunk's range with the uniforms the shader was last given; false where vertex arrays are missing.</summary>
-    private static unsafe bool DrawRange(uint program, StaticChunk chunk)
+    /// <summary>Draws a range of a mesh's indices with the uniforms the shader was last given; false where vertex arrays are missing.</summary>
+    private static unsafe bool DrawRange(uint program, GpuMesh mesh, int first, int count)
     {
         Rlgl.EnableShader(program);
-        bool bound = Rlgl.EnableVertexArray(chunk.Mesh.Mesh.VaoId);
+        bool bound = Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
         if (bound)
         {
-            Rlgl.DrawVertexArrayElements(chunk.FirstIndex, chunk.IndexCount, null);
+            Rlgl.DrawVertexArrayElements(first, count, null);
             Rlgl.DisableVertexArray();
         }
         Rlgl.DisableShader();
