@@ -175,4 +175,21 @@ public class BusLightsTests
         Assert.Equal(2, lights.HornCount);
         Assert.False(horn.IsPlaying);
     }
+
+    [Fact]
+    public void The_brake_lamps_go_out_when_the_flight_takes_the_bus_from_the_road_controller()
+    {
+        var (f, lights, parts) = Drive();
+        f.Host.Hold(Key.Space);
+        f.Host.RunFor(0.5);
+        Assert.True(lights.BrakeLit);
+        Assert.True(Shown(parts.Brake));
+
+        // The flight switches the road controller off with the handbrake still held; its last brake must not stay lit.
+        f.Bus.Get<VehicleController>()!.Enabled = false;
+        f.Host.Release(Key.Space);
+        f.Host.RunFor(0.5);
+        Assert.False(lights.BrakeLit);
+        Assert.False(Shown(parts.Brake));
+    }
 }

@@ -163,7 +163,8 @@ public sealed class BusLights : Behaviour
         else if (!blinking) _blinkLit = false;
 
         var v = _vehicle;
-        bool running = v is { EngineRunning: true };
+        // A switched-off road controller (the bus in flight) keeps its last pedals; they must not light the lamps.
+        bool running = v is { EngineRunning: true, Enabled: true };
         BrakeLit = running && v!.Brake > 0.05f;
         ReverseLit = running && v!.Gear < 0;
         Apply();
