@@ -123,6 +123,9 @@ public sealed unsafe class LightingShader : IDisposable
     /// <summary>The build of the shader drawing this frame.</summary>
     public Shader Shader => _active.Shader;
 
+    /// <summary>The program the last <see cref="Draw(GpuMesh, in Matrix4x4, Rgba, bool, bool, uint)"/> drew with, uniforms set.</summary>
+    public uint LastProgram { get; private set; }
+
     /// <summary>True when this frame draws with lamp light.</summary>
     public bool Rich => !ReferenceEquals(_active, _plain);
 
@@ -187,6 +190,7 @@ public sealed unsafe class LightingShader : IDisposable
         }
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
         RL.DrawMesh(mesh.Mesh, p.Material, transform);
+        LastProgram = p.Shader.Id;
     }
 
     private void Prepare(Program p)

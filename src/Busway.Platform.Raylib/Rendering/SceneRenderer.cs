@@ -75,6 +75,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool DirectStatic { get; set; } = true;
 
+    /// <summary>
+    /// Lamp-lit frames draw static ranges too, each with the lamps that reach its faces (off: whole meshes with the
+    /// lamps that reach the mesh). The bench compares the two.
+    /// </summary>
+    public bool RangesWithLamps { get; set; } = true;
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
 
@@ -194,10 +200,10 @@ public sealed class SceneRenderer : IDisposable
         int sinceFlush = 0;
         // A chunk is a range of its cell's mesh, which raylib can only draw whole. Every static chunk is drawn in world
         // space with a white tint, so the shader's uniforms are set once per run of the same flags by drawing an empty
-        // mesh, and each range is then drawn with its vertex array bound alone. Lamp-lit frames pick a program and
-        // lamps per mesh, so they draw whole meshes.
-        bool ranges = DirectStatic && !shader.Rich && !_noVertexArrays;
-        var last = (Lit: false, Glow: false, Set: false);
+        // mesh, and each range is then drawn with its vertex array bound alone, with the program that draw used (at
+        // night it depends on the lamps the range takes).
+        bool ranges = DirectStatic && (!shader.Rich || RangesWithLamps) && !_noVertexArrays;
+        var last = (Lit: false, Glow: false, Lamps: 0u, Set: false);
         uint program = shader.Shader.Id;
         for (int i = 0; i < _visible.Count; i++)
         {
@@ -211,11 +217,14 @@ public sealed class SceneRenderer : IDisposable
             bool glow = k.Emissive && night;
             if (ranges)
             {
-                if (!(last.Set && last.Lit == k.Lit && last.Glow == glow))
+                // At night each range takes the lamps that reach its own faces (a wall leaves out those behind it).
+                uint lamps = night ? _picker.ReachMask(c.Bounds, c.Facing) : 0u;
+                if (!(last.Set && last.Lit == k.Lit && last.Glow == glow && last.Lamps == lamps))
                 {
                     _primer ??= GpuMesh.Upload(new float[9], [0, 1, 0, 0, 1, 0, 0, 1, 0], new byte[12], [0, 0, 0], new Aabb(Vector3.Zero, Vector3.Zero));
-                    shader.Draw(_primer, Matrix4x4.Identity, Rgba.White, k.Lit, glow, 0u);
-                    last = (k.Lit, glow, true);
+                    shader.Draw(_primer, Matrix4x4.Identity, Rgba.White, k.Lit, glow, lamps);
+                    program = shader.LastProgram;
+                    last = (k.Lit, glow, lamps, true);
                     Stats.DrawCalls++;
                 }
                 // The ranges of the same mesh that follow on in its buffer join this call.
