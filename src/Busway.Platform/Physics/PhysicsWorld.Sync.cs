@@ -143,10 +143,13 @@ public sealed partial class PhysicsWorld
             WorldPose(c, out var pos, out var rot, out var scale);
             var rb = Engine.CreateRigidBody();
             shape = new ColliderShape(c.CreateShape(scale), JVector.Zero, JMatrix.Identity, c, c.IsTrigger);
-            rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            // Placed and made static before it gets its shape: the shape then enters the broadphase once, where it
+            // stays, instead of being inserted at the origin, moved and then moved again to the sleeping set. A city
+            // fills its world with thousands of these in its first step, and this takes a third to a half off it.
+            rb.MotionType = MotionType.Static;
             rb.Position = pos;
             rb.Orientation = rot;
-            rb.MotionType = MotionType.Static;
+            rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.Friction = c.Friction;
             rb.Tag = c;
             c.StaticBody = rb;
