@@ -46,7 +46,12 @@ public class FlyingRenderTests
             {
                 var m = game.Manager;
                 // The moment stands still for the pictures: a frame apart, a flying bus and its camera move a long way.
-                if (t.Index == bus.At - 2) game.Host.Runtime.Clock.Scale = 0;
+                var clock = game.Host.Runtime.Clock;
+                // Frames follow the wall clock: from the climb on, each frame is scaled to about 1/90 s of game time,
+                // so the flight covers the same way by the picture's frame on a quiet machine and a busy one.
+                if (t.Index >= 8 && t.Index < bus.At - 2 && clock.Scale > 0)
+                    clock.Scale = Math.Clamp(1f / 90 / MathF.Max(clock.UnscaledDelta, 0.001f), 0.1f, 10f);
+                if (t.Index == bus.At - 2) clock.Scale = 0;
                 // The player reads the task and goes on.
                 if (Presentation.dailogs_PG.instance is { } task && task.next.Object.IsShownInHierarchy) task.next.Click();
                 // The nearest arrow the camera shows clear of the HUD's edges.
@@ -77,7 +82,6 @@ public class FlyingRenderTests
         Assert.Equal(0, host.Run());
 
         Assert.NotNull(guide?.Target);
-        // Frames follow the wall clock here, so on a busy machine the bus may have flown past the line already.
         Assert.True(guide!.InUse >= 2, $"{guide.InUse} arrows laid");
         Assert.NotEmpty(game.Manager.allArrows);
         var (variance, topShare) = Screens.Measure(bus.With);
