@@ -5,6 +5,10 @@ namespace Busway.Platform.Raylib.Rendering;
 /// <summary>One uploaded mesh (a <see cref="MeshChunk"/> on the GPU) with its bounds.</summary>
 public sealed class GpuMesh : IDisposable
 {
+    // DrawMesh draws indexed while a mesh has an index pointer, and reads only the GL buffer through it; every mesh
+    // points at this one stand-in instead of keeping its own CPU copy of the indices.
+    private static readonly unsafe ushort* IndexStandIn = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(3, sizeof(ushort));
+
     private Mesh _mesh;
     private bool _disposed;
 
@@ -43,23 +47,23 @@ public sealed class GpuMesh : IDisposable
             VertexCount = positions.Length / 3,
             TriangleCount = indices.Length / 3,
         };
-        // raylib uploads straight from the caller's memory (pinned for the call) and keeps no CPU copy of the vertices:
-        // drawing reads only the GL buffers. The indices stay, in raylib's memory: DrawMesh draws indexed only while
-        // the mesh has an index pointer (it frees it at unload), and they are the smallest part.
-        mesh.AllocIndices();
-        indices.CopyTo(new Span<ushort>(mesh.Indices, indices.Length));
+        // raylib uploads straight from the caller's memory (pinned for the call) and keeps no CPU copy: drawing reads
+        // only the GL buffers.
         fixed (float* p = positions)
         fixed (float* n = normals)
         fixed (byte* c = colors)
+        fixed (ushort* i = indices)
         {
             mesh.Vertices = p;
             mesh.Normals = n;
             mesh.Colors = c;
+            mesh.Indices = i;
             // By reference: raylib writes the buffer ids back into the struct.
             RL.UploadMesh(ref mesh, false);
             mesh.Vertices = null;
             mesh.Normals = null;
             mesh.Colors = null;
+            mesh.Indices = IndexStandIn;
         }
         return new GpuMesh(mesh, bounds, indices.Length / 3);
     }
@@ -69,6 +73,8 @@ public sealed class GpuMesh : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // The stand-in is shared: unloading frees whatever index pointer the mesh has.
+        unsafe { _mesh.Indices = null; }
         RL.UnloadMesh(_mesh);
         _mesh = default;
     }
