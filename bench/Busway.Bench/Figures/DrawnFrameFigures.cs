@@ -261,7 +261,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
     private static void LogFlushes(BenchContext context, DesktopHost host)
     {
         var renderer = host.Renderer!;
-        int every = renderer.FlushEveryTriangles > 0 ? renderer.FlushEveryTriangles : 10000;
+        int every = renderer.FlushEveryTriangles > 0 ? renderer.FlushEveryTriangles : 4000;
         var on = new List<double>();
         var off = new List<double>();
         for (int round = 0; round < 6; round++)

@@ -57,11 +57,11 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Static triangles sent between flushes that start the rasteriser early, so it shades the first chunks while the
-    /// later ones are still being sent (0: only the swap flushes). The bench prints it on and off side by side: about
-    /// 7 % faster frames at a load average under 20, slower only on a machine loaded far past its cores.
-    /// Linux only, where the GL library is libGL.so.1.
+    /// later ones are still being sent (0: only the swap flushes). A view sends about 13 thousand; every 4000 measured
+    /// 8.96 -> 7.77 ms at 1280x720 and 12.20 -> 10.98 ms at 1920x1080 against every 10000 (in turns, load 6 to 8),
+    /// and every 2000 is slower again. Linux only, where the GL library is libGL.so.1.
     /// </summary>
-    public int FlushEveryTriangles { get; set; } = 10000;
+    public int FlushEveryTriangles { get; set; } = 4000;
 
     /// <summary>
     /// Static chunks whose faces all turn away from the eye are not sent (on by default; off only to show that the
