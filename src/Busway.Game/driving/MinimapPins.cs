@@ -1,3 +1,4 @@
+using Busway.Game.Levels;
 using Busway.Platform;
 using Busway.Platform.Rendering;
 using Busway.Platform.Ui;
@@ -14,12 +15,12 @@ public sealed class MinimapPins : Behaviour
     /// <summary>The tags that mark a place the level sends the bus to, with their pin colours.</summary>
     public static readonly (string Tag, Rgba Colour)[] Places =
     [
-        (RoutingTags.Pickup, new Rgba(255, 200, 30)),
-        (RoutingTags.Drop, new Rgba(40, 200, 255)),
-        (RoutingTags.FuelRefill, new Rgba(250, 150, 30)),
-        (RoutingTags.WorkShop, new Rgba(60, 130, 230)),
-        (RoutingTags.CarWash, new Rgba(40, 200, 255)),
-        (RoutingTags.CheckPost, new Rgba(220, 50, 50)),
+        (RoutingTags.Pickup, RouteLevelBuilder.PickColour),
+        (RoutingTags.Drop, RouteLevelBuilder.DropColour),
+        (RoutingTags.FuelRefill, RouteLevelBuilder.ServiceColour),
+        (RoutingTags.WorkShop, RouteLevelBuilder.WorkshopColour),
+        (RoutingTags.CarWash, RouteLevelBuilder.DropColour),
+        (RoutingTags.CheckPost, RouteLevelBuilder.PoliceColour),
         (RoutingTags.Parking, new Rgba(60, 220, 90)),
         (RoutingTags.Success, new Rgba(60, 220, 90)),
     ];

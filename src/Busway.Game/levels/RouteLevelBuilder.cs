@@ -57,14 +57,14 @@ public sealed class RouteLevelBuilder
         }
     }
 
-    private static readonly Rgba PickColour = new(255, 200, 30);
-    private static readonly Rgba DropColour = new(40, 200, 255);
-    private static readonly Rgba ServiceColour = new(250, 150, 30);
+    internal static readonly Rgba PickColour = new(255, 200, 30);
+    internal static readonly Rgba DropColour = new(40, 200, 255);
+    internal static readonly Rgba ServiceColour = new(250, 150, 30);
 
     // Where a stop's arrow hovers: above the roof of the tallest bus.
     private const float StopArrowHeight = 5.6f;
-    private static readonly Rgba WorkshopColour = new(60, 130, 230);
-    private static readonly Rgba PoliceColour = new(220, 50, 50);
+    internal static readonly Rgba WorkshopColour = new(60, 130, 230);
+    internal static readonly Rgba PoliceColour = new(220, 50, 50);
 
     /// <summary>Stop cameras draw over the chase camera while they are shown.</summary>
     public const int StopCameraDepth = 5;

@@ -150,7 +150,7 @@ public sealed class DailyReward : Behaviour
     public void ClaimToday()
     {
         int day = Day;
-        if (CanGetReward() && day <= 6 && day < rewardButton.Count && rewardButton[day].Interactable) GetReward();
+        if (day < rewardButton.Count && rewardButton[day].Interactable) GetReward();
     }
 
     private SceneObject Cover(int k) => rewardButton[k].Object.GetChild(1);
