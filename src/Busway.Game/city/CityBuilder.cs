@@ -24,6 +24,7 @@ public static class CityBuilder
         var model = ModelOf(map, style ?? CityStyle.Default);
 
         var geometry = scene.Create("CityGeometry", parent);
+        geometry.Add(new OccluderField { Boxes = model.Occluders });
         var chunks = new List<MeshRenderer>(model.Chunks.Count);
         foreach (var c in model.Chunks)
         {

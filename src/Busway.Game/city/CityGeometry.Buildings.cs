@@ -7,6 +7,36 @@ internal sealed partial class CityGeometry
     private static readonly Rgba RedCross = new(220, 30, 36);
     private static readonly Rgba DoorDark = new(40, 42, 46);
 
+    // Occluder boxes sit this far inside the bodies' faces, so rounding never puts a box's face in front of its wall.
+    private const float OccluderInset = 0.02f;
+
+    /// <summary>
+    /// The boxes the renderer may hide things behind: each building's body, a closed opaque box drawn in every view
+    /// (the walls without roof caps, gables or what stands on the roof; doors, windows and canopies are drawn in front
+    /// of it, never cut into it).
+    /// </summary>
+    internal static OccluderBox[] Occluders(CityLayout layout)
+    {
+        var boxes = new OccluderBox[layout.Buildings.Count];
+        for (int i = 0; i < boxes.Length; i++)
+        {
+            var (centre, size) = BodyOf(layout.Buildings[i]);
+            var half = Vector3.Max(size / 2 - new Vector3(OccluderInset), Vector3.Zero);
+            boxes[i] = new OccluderBox(centre - half, centre + half);
+        }
+        return boxes;
+    }
+
+    /// <summary>Centre and size of a building's solid body.</summary>
+    private static (Vector3 Centre, Vector3 Size) BodyOf(CityBuilding b)
+    {
+        var fp = b.Footprint;
+        float bodyH = b.Style == BuildingStyle.House ? b.Height : b.Height - CapOf(b);
+        return (new Vector3(fp.Center.X, b.Base + bodyH / 2, fp.Center.Y), new Vector3(fp.Width, bodyH, fp.Depth));
+    }
+
+    private static float CapOf(CityBuilding b) => b.Style is BuildingStyle.Plain or BuildingStyle.Hospital ? 0.6f : 0.4f;
+
     private void Building(CityBuilding b)
     {
         switch (b.Style)
@@ -20,11 +50,12 @@ internal sealed partial class CityGeometry
     {
         var fp = b.Footprint;
         var c = fp.Center;
-        float cap = b.Style is BuildingStyle.Plain or BuildingStyle.Hospital ? 0.6f : 0.4f;
+        float cap = CapOf(b);
         float bodyH = b.Height - cap;
         int windowQuads = b.Floors * 4 * 4 + 8;
         var mb = Opaque(c, 4 * CityMeshes.BoxVertices + windowQuads * 4 + 16 * 4);
-        mb.AddBox(new Vector3(c.X, b.Base + bodyH / 2, c.Y), new Vector3(fp.Width, bodyH, fp.Depth), b.Colour);
+        var (bodyCentre, bodySize) = BodyOf(b);
+        mb.AddBox(bodyCentre, bodySize, b.Colour);
         var capColour = b.Colour.Scale(0.78f);
         mb.AddBox(new Vector3(c.X, b.Base + bodyH + cap / 2, c.Y), new Vector3(fp.Width + 0.3f, cap, fp.Depth + 0.3f), capColour);
 
@@ -138,7 +169,8 @@ internal sealed partial class CityGeometry
         var c = fp.Center;
         var mb = Opaque(c, CityMeshes.BoxVertices + 4 * 4 + 2 * 3 + b.Floors * 4 * 4 * 4 + 4);
         var lit = Windows(c, b.Floors * 4 * 4 * 4);
-        mb.AddBox(new Vector3(c.X, b.Base + b.Height / 2, c.Y), new Vector3(fp.Width, b.Height, fp.Depth), b.Colour);
+        var (bodyCentre, bodySize) = BodyOf(b);
+        mb.AddBox(bodyCentre, bodySize, b.Colour);
         var rng = new CityRandom(CityMath.StableHash(b.Name));
         var roof = rng.Pick(_style.HouseRoofs);
 

@@ -13,10 +13,18 @@ public sealed class RenderStats
     public int ChunksCulled { get; internal set; }
     /// <summary>Static chunks skipped because all their faces turn away from the eye.</summary>
     public int ChunksTurnedAway { get; internal set; }
+    /// <summary>Static chunks in view left out as hidden behind occluders.</summary>
+    public int ChunksOccluded { get; internal set; }
     /// <summary>Dynamic renderers drawn.</summary>
     public int DynamicDrawn { get; internal set; }
     /// <summary>Dynamic renderers culled.</summary>
     public int DynamicCulled { get; internal set; }
+    /// <summary>Dynamic renderers in view left out as hidden behind occluders.</summary>
+    public int DynamicOccluded { get; internal set; }
+    /// <summary>Occluder boxes drawn into the occlusion buffer.</summary>
+    public int Occluders { get; internal set; }
+    /// <summary>Milliseconds spent choosing and drawing the occluders.</summary>
+    public double OcclusionMs { get; internal set; }
     /// <summary>World text plates drawn.</summary>
     public int TextPlates { get; internal set; }
     /// <summary>Lamps and headlights lighting the world (night only).</summary>
@@ -30,11 +38,11 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = ChunksTurnedAway = DynamicDrawn = DynamicCulled = TextPlates = Widgets = Lights = 0;
-        WorldMs = UiMs = 0;
+        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = ChunksTurnedAway = DynamicDrawn = DynamicCulled = ChunksOccluded = DynamicOccluded = Occluders = TextPlates = Widgets = Lights = 0;
+        WorldMs = UiMs = OcclusionMs = 0;
     }
 
     /// <inheritdoc/>
     public override string ToString() =>
-        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled, +{ChunksTurnedAway} turned away), dynamic {DynamicDrawn} (+{DynamicCulled} culled), plates {TextPlates}, lights {Lights}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
+        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled, +{ChunksTurnedAway} turned away, +{ChunksOccluded} occluded), dynamic {DynamicDrawn} (+{DynamicCulled} culled, +{DynamicOccluded} occluded), occluders {Occluders} ({OcclusionMs:0.000} ms), plates {TextPlates}, lights {Lights}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
 }

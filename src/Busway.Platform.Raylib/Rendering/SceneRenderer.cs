@@ -18,6 +18,12 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<TextMesh3D> _texts = [];
     private readonly List<PointLight> _lights = [];
     private readonly List<LampField> _lamps = [];
+    private readonly List<OccluderField> _occluderFields = [];
+    private readonly OcclusionBuffer _occlusion = new();
+    // Occluder boxes in view this frame, nearest first; sized to every box of the scene so it never grows mid-drive.
+    private (float Distance, Aabb Box)[] _occluders = [];
+    private static readonly Comparison<(float Distance, Aabb Box)> NearestBoxFirst = static (a, b) => a.Distance.CompareTo(b.Distance);
+    private bool _occluding;
     private readonly LightPicker _picker = new();
     // A cached delegate on a span: List.Sort with an IComparer makes a new delegate from it on every call.
     // Nearest cell first, and a cell's ranges together in buffer order, so neighbouring ones in view go in one call.
@@ -81,6 +87,15 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool RangesWithLamps { get; set; } = true;
 
+    /// <summary>
+    /// Static chunks and dynamic renderers wholly hidden behind the scene's occluder boxes are not sent (on by default;
+    /// off only to show that the picture is the same either way).
+    /// </summary>
+    public bool Occlusion { get; set; } = true;
+
+    /// <summary>The nearest occluder boxes drawn into the occlusion buffer each frame (farther ones add little).</summary>
+    public int MaxOccluders { get; set; } = 48;
+
     /// <summary>What the last frame drew.</summary>
     public RenderStats Stats { get; } = new();
 
@@ -138,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
         PickLights(view, env.Night);
         shader.SetEnvironment(env, _picker, view.Eye);
         Stats.Lights = env.Night ? _picker.Count : 0;
+        FillOcclusion(view);
         // Near things first: the rasteriser skips shading hidden pixels once the depth buffer holds the front.
         DrawDynamic(view, shader, env.Night);
         DrawStatic(view, shader, env.Night, details);
@@ -147,6 +163,49 @@ public sealed class SceneRenderer : IDisposable
 
         WeatherPainter.Draw(env, screen, scene.Runtime.Clock.RealSinceStart);
         EndFrame();
+    }
+
+    /// <summary>Draws the nearest occluder boxes in view into the occlusion buffer, skipping those already hidden.</summary>
+    private void FillOcclusion(in CameraView view)
+    {
+        _occluding = false;
+        if (!Occlusion || _occluderFields.Count == 0 || MaxOccluders <= 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        int total = 0;
+        foreach (var f in _occluderFields) total += f.Boxes.Count;
+        if (_occluders.Length < total) _occluders = new (float, Aabb)[total];
+        int count = 0;
+        var eye = view.Eye;
+        var forward = view.Forward;
+        foreach (var f in _occluderFields)
+        {
+            var boxes = f.Boxes;
+            for (int i = 0; i < boxes.Count; i++)
+            {
+                var box = new Aabb(boxes[i].Min, boxes[i].Max);
+                // A box the eye is in, or nearer than the near plane, may hold the eye inside its solid, whose faces
+                // it then sees from behind (not drawn).
+                float distance = box.DistanceTo(eye);
+                if (distance <= view.Near || !view.Frustum.Intersects(box)) continue;
+                // Past the cull distance a box's faces may not be drawn, so all of it must lie nearer.
+                var far = new Vector3(forward.X >= 0 ? box.Max.X : box.Min.X, forward.Y >= 0 ? box.Max.Y : box.Min.Y, forward.Z >= 0 ? box.Max.Z : box.Min.Z);
+                if (Vector3.Dot(far - eye, forward) > view.CullDistance * 0.99f) continue;
+                _occluders[count++] = (distance, box);
+            }
+        }
+        var near = _occluders.AsSpan(0, count);
+        near.Sort(NearestBoxFirst);
+        _occlusion.Begin(view);
+        int drawn = 0;
+        for (int i = 0; i < near.Length && drawn < MaxOccluders; i++)
+        {
+            ref readonly var box = ref near[i].Box;
+            if (_occlusion.IsHidden(box)) continue;
+            if (_occlusion.AddBox(box)) drawn++;
+        }
+        _occluding = _occlusion.Faces > 0;
+        Stats.Occluders = drawn;
+        Stats.OcclusionMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     private void PickLights(in CameraView view, bool night)
@@ -193,6 +252,7 @@ public sealed class SceneRenderer : IDisposable
             if ((k.NightOnly && !night) || (k.Detail && !details)) continue;
             if (SkipTurnedAway && c.TurnedAwayFrom(view.Eye)) { Stats.ChunksTurnedAway++; continue; }
             if (!view.CanSee(c.Bounds)) { Stats.ChunksCulled++; continue; }
+            if (_occluding && _occlusion.IsHidden(c.Bounds)) { Stats.ChunksOccluded++; continue; }
             _visible.Add((c.Mesh.Bounds.DistanceTo(view.Eye), c));
         }
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_visible).Sort(NearestFirst);
@@ -280,6 +340,7 @@ public sealed class SceneRenderer : IDisposable
             var world = r.Object.WorldMatrix;
             var bounds = local.Transform(world);
             if (!view.CanSee(bounds)) { Stats.DynamicCulled++; continue; }
+            if (_occluding && _occlusion.IsHidden(bounds)) { Stats.DynamicOccluded++; continue; }
             var transform = Matrix4x4.Transpose(world);
             bool glow = r.Emissive && night;
             uint lamplit = night ? _picker.ReachMask(bounds) : 0u;
@@ -317,6 +378,7 @@ public sealed class SceneRenderer : IDisposable
         _texts.Clear();
         _lights.Clear();
         _lamps.Clear();
+        _occluderFields.Clear();
         var stack = _stack;
         stack.Clear();
         var roots = scene.Roots;
@@ -343,6 +405,9 @@ public sealed class SceneRenderer : IDisposable
                         break;
                     case LampField f when night:
                         _lamps.Add(f);
+                        break;
+                    case OccluderField f:
+                        _occluderFields.Add(f);
                         break;
                 }
             }
