@@ -10,7 +10,7 @@ public class RenderSmokeTests
     private static readonly MeshData Cube = new MeshBuilder("cube").AddBox(Vector3.Zero, Vector3.One, Rgba.White).Build();
 
     /// <summary>Ground, rows of boxes fading into the fog, a spinning dynamic box, a name plate and a small HUD.</summary>
-    private static IEnumerable<float> SmokeScene(Scene s)
+    internal static IEnumerable<float> SmokeScene(Scene s)
     {
         s.Environment.FogStart = 25;
         s.Environment.FogEnd = 110;
