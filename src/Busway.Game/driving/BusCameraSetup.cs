@@ -66,9 +66,11 @@ public sealed class BusCameraSetup : Behaviour
     {
         var chase = Object.Get<ChaseCamera>();
         if (chase is null) return;
-        // Parking bays and the reverse course are where the corners matter.
+        // Parking bays and the reverse course are where the corners matter; in the air, with no top or hood view,
+        // the high rear view is the one that shows the stop below to land on.
         bool reverseCourse = Level8.ins is { IsAttached: true };
-        chase.HighRearViewEnabled = ProgressStore.GetInt(StoreKeys.Mode) == 1 || reverseCourse;
+        int mode = ProgressStore.GetInt(StoreKeys.Mode);
+        chase.HighRearViewEnabled = mode is 1 or 2 || reverseCourse;
         // Backing down the course, the way to go is behind the bus: the top view shows more of it, so the gates
         // and the finish come into sight above the speedometer rather than under it.
         chase.TopLead = reverseCourse ? ReverseTopLead : 0;

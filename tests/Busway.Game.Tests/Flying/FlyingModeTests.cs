@@ -55,6 +55,14 @@ public class FlyingModeTests
         Assert.False(heli.IsOnGround);
         Assert.True(heli.Altitude > 8);
         Assert.Equal(heli.fuelTank / heli.fuelTankCapacity, m.fuel.FillAmount, 4);
+
+        // In the air the camera key goes chase, high rear and back (no top, hood or cockpit view here).
+        var camera = f.Host.Scene.Find("CameraButton")!.Get<Platform.Ui.Button>()!;
+        Assert.True(camera.Object.IsShownInHierarchy);
+        var chase = m.busCamera.Get<ChaseCamera>()!;
+        var seen = new List<ChaseView>();
+        for (int i = 0; i < 3; i++) { chase.CycleView(); seen.Add(chase.View); }
+        Assert.Equal([ChaseView.HighRear, ChaseView.Chase, ChaseView.HighRear], seen);
     }
 
     [Fact]

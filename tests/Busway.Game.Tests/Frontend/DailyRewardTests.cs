@@ -33,6 +33,11 @@ public class DailyRewardTests
         m.Game.Host.Step();
         Assert.Equal("00h 00m 10s", r.displayText.Text);
         Assert.False(r.rewardButton[1].Interactable);
+        // The claimed day reads as claimed (its tick), the next as locked.
+        var claimed = r.rewardButton[0].Object.GetChild(1);
+        var next = r.rewardButton[1].Object.GetChild(1);
+        Assert.Equal((true, false, true), (claimed.IsShownInHierarchy, claimed.FindChild("Lock")!.IsShown, claimed.FindChild("Claimed")!.IsShown));
+        Assert.Equal((true, true, false), (next.IsShownInHierarchy, next.FindChild("Lock")!.IsShown, next.FindChild("Claimed")!.IsShown));
     }
 
     [Fact]

@@ -53,6 +53,8 @@ public class GarageTests
         Assert.Equal(!bought, g.GunPenal.IsShown);
         // A bought bus, the tenth too, is driven like any other.
         Assert.Equal(bought, g.playButton.IsShown);
+        // And reads as owned where its price stood.
+        Assert.Equal((bought, !bought), (g.ownedBadge!.IsShown, g.GunPrice.Object.Parent!.IsShown));
     }
 
     [Fact]

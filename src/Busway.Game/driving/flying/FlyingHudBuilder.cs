@@ -39,8 +39,9 @@ public static class FlyingHudBuilder
         backdrop.Rect.Modal = true;
         var tutorial = backdrop.Object;
         var card = Panel(tutorial, "Card", At(Anchor.Center, 0, 0, 700, 380), new Rgba(245, 247, 250), 24).Object;
-        Text(card, "Title", At(Anchor.Top, 0, 46, 600, 50), "Flying mode", 40, TextDark);
-        var body = Text(card, "Body", At(Anchor.Center, 0, -6, 620, 190), TutorialText, 24, TextDark);
+        // Dark text on the light card: no drop shadow, which only blurs it.
+        PanelKit.DarkText(card, "Title", At(Anchor.Top, 0, 46, 600, 50), "Flying mode", 40, TextDark);
+        var body = PanelKit.DarkText(card, "Body", At(Anchor.Center, 0, -6, 620, 190), TutorialText, 24, TextDark);
         body.Wrap = true;
         var ok = Button(card, "OkButton", At(Anchor.Bottom, 0, -50, 200, 64), Good, () => m.heliTutorialPanel.Hide(), caption: "OK");
         ok.Shortcut = Key.Enter;

@@ -19,10 +19,10 @@ public static class PickupHudBuilder
 
         var panel = hud.OfferPanel;
         string name = offeredBus?.Name ?? "Bus 3";
-        Text(panel, "Title", At(Anchor.Top, 0, 40, 560, 44), "Special offer!", 36, TextDark);
+        PanelKit.DarkText(panel, "Title", At(Anchor.Top, 0, 40, 560, 44), "Special offer!", 36, TextDark);
         Picture(panel, "BusPicture", At(Anchor.Left, 160, -14, 260, 130), offeredBus is null ? null : BusOfferArt.Of(offeredBus));
-        Text(panel, "BusName", At(Anchor.Right, -150, -50, 280, 40), name, 32, AccentDark);
-        var body = Text(panel, "Body", At(Anchor.Right, -150, 8, 280, 74),
+        PanelKit.DarkText(panel, "BusName", At(Anchor.Right, -150, -50, 280, 40), name, 32, AccentDark);
+        var body = PanelKit.DarkText(panel, "Body", At(Anchor.Right, -150, 8, 280, 74),
             $"Trade {GamePlayManager.Bus3OfferCoins} coins for it and drive it right away?", 21, TextDark);
         body.Wrap = true;
         var take = Button(panel, "TakeButton", At(Anchor.Bottom, -120, -46, 320, 62), Good, () =>

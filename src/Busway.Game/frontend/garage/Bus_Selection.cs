@@ -24,6 +24,9 @@ public sealed partial class Bus_Selection : Behaviour
 
     public Label totalEarningTxt = null!;
     public Label GunPrice = null!;
+
+    /// <summary>Shown in the price's place while the bus on view is owned.</summary>
+    public SceneObject? ownedBadge;
     public Label GunNameText = null!;
     public SceneObject playButton = null!;
     public SceneObject Lock = null!;
@@ -149,6 +152,8 @@ public sealed partial class Bus_Selection : Behaviour
         EvaluateLock();
         EvaluateLock();
         Lock.SetShown(isLocked);
+        ownedBadge?.SetShown(!isLocked);
+        if (ownedBadge is not null) GunPrice.Object.Parent?.SetShown(isLocked);
         BuyButton.SetShown(isLocked);
         playButton.SetShown(!isLocked);
         HideOwnedQuickSelectLocks();

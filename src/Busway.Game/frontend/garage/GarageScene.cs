@@ -155,7 +155,10 @@ public static class GarageScene
         g.totalEarningTxt = bar.Coins;
         g.totalEarningTxt.Text = "$ " + ProgressStore.GetInt(StoreKeys.Coins).ToString(CultureInfo.InvariantCulture);
 
-        Text(shop, "Heading", At(Anchor.Top, 0, 112, 600, 50), "GARAGE", 44, TextLight);
+        // On a plate: the lot's lamp posts pass behind the title as the camera circles the bus.
+        var heading = Panel(shop, "HeadingPlate", At(Anchor.Top, 0, 112, 300, 64), BarDark, 24);
+        heading.Rect.BlocksPointer = false;
+        Text(heading.Object, "Heading", UiRect.Fill(), "GARAGE", 44, TextLight);
 
         // The figures card of each bus, at the left.
         for (int i = 0; i < catalog.Count; i++) g.Specifications.Add(SpecCard(shop, catalog[i]));
@@ -166,6 +169,12 @@ public static class GarageScene
         var priceRow = Group(plate, "PriceRow", At(Anchor.Bottom, 0, -26, 300, 36));
         Picture(priceRow, "Coin", At(Anchor.Left, 70, 0, 28, 28), Pictures.Coin);
         g.GunPrice = Text(priceRow, "Price", At(Anchor.Left, 194, 0, 180, 34), "", 26, Accent, TextAlign.Left);
+        // An owned bus shows that it is the player's instead of what it cost.
+        var owned = Group(plate, "Owned", At(Anchor.Bottom, 0, -26, 300, 36));
+        Picture(owned, "Tick", At(Anchor.Left, 84, 0, 30, 30), MenuArt.Check);
+        Text(owned, "Caption", At(Anchor.Left, 194, 0, 180, 34), "OWNED", 26, new Rgba(120, 220, 140), TextAlign.Left);
+        owned.Hide();
+        g.ownedBadge = owned;
         g.Lock = Picture(plate, "Lock", At(Anchor.Right, -40, 0, 44, 44), Pictures.Lock).Object;
 
         g.leftButton = RoundButton(shop, "Previous", At(Anchor.Bottom, -330, -170, 84, 84), AccentDark, Pictures.ArrowLeft, g.PreviousVehicle);

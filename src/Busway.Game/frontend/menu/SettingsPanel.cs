@@ -55,27 +55,27 @@ public static class SettingsPanel
             coinText = coinLabel,
         });
 
-        control.musicSlider = SliderRow(card, "Music", 112, Pictures.Music, "MUSIC");
-        control.soundSlider = SliderRow(card, "Sound", 168, MenuArt.Speaker, "EFFECTS");
+        control.musicSlider = SliderRow(card, "Music", 116, Pictures.Music, "MUSIC");
+        control.soundSlider = SliderRow(card, "Sound", 176, MenuArt.Speaker, "EFFECTS");
         control.musicSlider.ValueChanged += _ => control.OnMusicSliderValueChange();
         control.soundSlider.ValueChanged += _ => control.OnSoundSliderValueChange();
 
-        DarkText(card, "ControlsCaption", At(Anchor.Top, 0, 212, 700, 28), "DRIVING CONTROLS", 20, Muted);
-        control.buttonControl = OptionButton(card, "Buttons", At(Anchor.Top, -230, 266, 200, 80), AccentDark, Pictures.ArrowRight, "BUTTONS", () => control.SetRCCControls(0), 20);
-        control.steeringControl = OptionButton(card, "Steering", At(Anchor.Top, 0, 266, 200, 80), AccentDark, Pictures.SteeringWheel, "WHEEL", () => control.SetRCCControls(1), 20);
-        control.tiltControl = OptionButton(card, "Tilt", At(Anchor.Top, 230, 266, 200, 80), AccentDark, MenuArt.Person, "MOUSE", () => control.SetRCCControls(2), 20);
+        DarkText(card, "ControlsCaption", At(Anchor.Top, 0, 226, 700, 28), "DRIVING CONTROLS", 20, Muted);
+        control.buttonControl = OptionButton(card, "Buttons", At(Anchor.Top, -230, 280, 200, 80), AccentDark, Pictures.ArrowRight, "BUTTONS", () => control.SetRCCControls(0), 20);
+        control.steeringControl = OptionButton(card, "Steering", At(Anchor.Top, 0, 280, 200, 80), AccentDark, Pictures.SteeringWheel, "WHEEL", () => control.SetRCCControls(1), 20);
+        control.tiltControl = OptionButton(card, "Tilt", At(Anchor.Top, 230, 280, 200, 80), AccentDark, MenuArt.Person, "MOUSE", () => control.SetRCCControls(2), 20);
 
-        DarkText(card, "QualityCaption", At(Anchor.Top, 0, 326, 700, 28), "GRAPHICS", 20, Muted);
-        control.lowBtn = OptionButton(card, "Low", At(Anchor.Top, -230, 366, 200, 48), Slate, null, "LOW", () => control.PickQualitySettings(0), 22);
-        control.mediumBtn = OptionButton(card, "Medium", At(Anchor.Top, 0, 366, 200, 48), Slate, null, "MEDIUM", () => control.PickQualitySettings(1), 22);
-        control.highBtn = OptionButton(card, "High", At(Anchor.Top, 230, 366, 200, 48), Slate, null, "HIGH", () => control.PickQualitySettings(2), 22);
+        DarkText(card, "QualityCaption", At(Anchor.Top, 0, 344, 700, 28), "GRAPHICS", 20, Muted);
+        control.lowBtn = OptionButton(card, "Low", At(Anchor.Top, -230, 384, 200, 48), Slate, null, "LOW", () => control.PickQualitySettings(0), 22);
+        control.mediumBtn = OptionButton(card, "Medium", At(Anchor.Top, 0, 384, 200, 48), Slate, null, "MEDIUM", () => control.PickQualitySettings(1), 22);
+        control.highBtn = OptionButton(card, "High", At(Anchor.Top, 230, 384, 200, 48), Slate, null, "HIGH", () => control.PickQualitySettings(2), 22);
 
-        DarkText(card, "FrameRateCaption", At(Anchor.Top, 0, 410, 700, 28), "FRAME RATE", 20, Muted);
+        DarkText(card, "FrameRateCaption", At(Anchor.Top, 0, 434, 700, 28), "FRAME RATE", 20, Muted);
         for (int i = 0; i < FrameRates.Length; i++)
         {
             int cap = FrameRates[i];
             string caption = cap == FrameRateCap.Unlimited ? "NO LIMIT" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            control.frameRateButtons.Add(OptionButton(card, "Fps" + caption, At(Anchor.Top, (i - 2) * 134, 450, 124, 44), Slate, null, caption, () => control.PickFrameRate(cap), 20));
+            control.frameRateButtons.Add(OptionButton(card, "Fps" + caption, At(Anchor.Top, (i - 2) * 134, 474, 124, 44), Slate, null, caption, () => control.PickFrameRate(cap), 20));
         }
 
         var controls = ControlsPage.Build(canvas);

@@ -81,6 +81,7 @@ public sealed class DailyReward : Behaviour
     {
         canGetReward = CanGetReward();
         int day = Day;
+        MarkClaimed(day);
         if (canGetReward)
         {
             displayText.Text = ClaimText;
@@ -154,4 +155,17 @@ public sealed class DailyReward : Behaviour
     }
 
     private SceneObject Cover(int k) => rewardButton[k].Object.GetChild(1);
+
+    // The cover holds the lock and the claimed tick: days before the current claim number were claimed.
+    private void MarkClaimed(int day)
+    {
+        for (int k = 0; k < rewardButton.Count; k++)
+        {
+            var cover = Cover(k);
+            if (cover.ChildCount < 2) continue;
+            bool claimed = k < day;
+            if (cover.GetChild(0).IsShown == claimed) cover.GetChild(0).SetShown(!claimed);
+            if (cover.GetChild(1).IsShown != claimed) cover.GetChild(1).SetShown(claimed);
+        }
+    }
 }

@@ -40,7 +40,10 @@ public static class RewardPanel
             DarkText(face, "Coins", At(Anchor.Bottom, 0, -24, width, 30), DailyReward.Coins[d].ToString("N0", CultureInfo.InvariantCulture), 24, new Rgba(150, 90, 10));
             var cover = Panel(o, "Cover", UiRect.Fill(), new Rgba(30, 36, 50, 190), 16).Object;
             cover.Get<UiRect>()!.BlocksPointer = false;
+            // A day not open yet shows the lock; a claimed one its tick (the controller switches them).
             Picture(cover, "Lock", At(Anchor.Center, 0, -8, 48, 48), Pictures.Lock);
+            var tick = Picture(cover, "Claimed", At(Anchor.Center, 0, -8, 56, 56), MenuArt.Check).Object;
+            tick.Hide();
             button.Interactable = false;
             reward.rewardButton.Add(button);
         }
