@@ -348,17 +348,8 @@ public sealed class UiPainter
         }
         float rad = -heading * MathF.PI / 180f;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
-        float pinRadius = MathF.Max(3, 5 * rect.Scale);
-        foreach (var (pin, colour) in m.Pins)
-        {
-            var v = new Vector2(pin.X - world.X, -(pin.Y - world.Y)) * pxPerMetre;
-            var p = centre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-            // A place beyond the map's edge sits on the rim in its direction, so the way to it always shows.
-            var q = MinimapRim.Clamp(p, centre, r.Width / 2 - pinRadius - 2, r.Height / 2 - pinRadius - 2);
-            RL.DrawCircleV(q, pinRadius + MathF.Max(1, rect.Scale), new Color(20, 20, 20, (int)(220 * alpha)));
-            RL.DrawCircleV(q, pinRadius, colour.ToColor(alpha));
-        }
-        // The marker points along the target's heading (straight up when the map turns with it).
+        // The marker points along the target's heading (straight up when the map turns with it). It goes under the
+        // pins: close by, the place it is heading for stays readable on top of it.
         float mr = (m.RotateWithTarget ? 0 : m.HeadingDegrees) * MathF.PI / 180f;
         float s = 9 * rect.Scale;
         var fwd = new Vector2(MathF.Sin(mr), -MathF.Cos(mr));
@@ -369,6 +360,16 @@ public sealed class UiPainter
         // Both windings: one of them survives face culling whichever way the marker turns.
         RL.DrawTriangle(tip, l, rr, m.MarkerColor.ToColor(alpha));
         RL.DrawTriangle(tip, rr, l, m.MarkerColor.ToColor(alpha));
+        float pinRadius = MathF.Max(3, 5 * rect.Scale);
+        foreach (var (pin, colour) in m.Pins)
+        {
+            var v = new Vector2(pin.X - world.X, -(pin.Y - world.Y)) * pxPerMetre;
+            var p = centre + new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+            // A place beyond the map's edge sits on the rim in its direction, so the way to it always shows.
+            var q = MinimapRim.Clamp(p, centre, r.Width / 2 - pinRadius - 2, r.Height / 2 - pinRadius - 2);
+            RL.DrawCircleV(q, pinRadius + MathF.Max(1, rect.Scale), new Color(20, 20, 20, (int)(220 * alpha)));
+            RL.DrawCircleV(q, pinRadius, colour.ToColor(alpha));
+        }
         SetClip(old);
         RL.DrawRectangleLinesEx(ToRect(r), MathF.Max(1, 2 * rect.Scale), new Color(20, 20, 20, (int)(200 * alpha)));
     }

@@ -74,6 +74,32 @@ public class UiPainterSmokeTests
 }
 
 [Collection(WindowCollection.Name)]
+public class MinimapPaintTests
+{
+    [DisplayFact]
+    public void A_pin_right_at_the_bus_draws_over_its_marker_and_the_marker_tip_still_shows()
+    {
+        var (png, _) = WindowRun.Capture("minimap-pin", s =>
+        {
+            var target = s.Create("bus");
+            var canvas = s.Create("canvas");
+            canvas.Add(new Canvas());
+            var map = s.Create("map", canvas);
+            map.Add(UiRect.Box(Vector2.Zero, new Vector2(400, 300), new Vector2(200, 200)));
+            var minimap = map.Add(new Minimap { Target = target, ViewMetres = 100 });
+            minimap.Pins.Add((new Vector2(0, 0), new Rgba(40, 90, 250)));
+            return [];
+        }, frames: 3);
+        var img = PngPixels.Load(png);
+        var pin = PngPixels.Mean(img, 398, 298, 4, 4);
+        Assert.True(pin.Z > 200 && pin.X < 90, $"The marker covers the pin: {pin}.");
+        // The marker's tip reaches past the pin, towards the top of the map.
+        var tip = PngPixels.Mean(img, 399, 290, 2, 2);
+        Assert.True(tip.X > 200 && tip.Y > 160 && tip.Z < 120, $"No marker tip above the pin: {tip}.");
+    }
+}
+
+[Collection(WindowCollection.Name)]
 public class LongTextSmokeTests
 {
     [DisplayFact]
