@@ -44,6 +44,14 @@ public sealed class DesktopHost : IDisposable
     // Enough for a city's upload on a slow machine; past it the scene's first frame does the rest, as without the hold.
     private static readonly TimeSpan MaxHold = TimeSpan.FromSeconds(2);
     private bool _trimDone;
+    private readonly HeldScenePrep _prep = new();
+    // Where a held scene is: its city going up, then the rest of its first frame's uploads, then the collection of
+    // what loading left behind, each in loading frames of their own; then it may come in.
+    private HoldStage _stage;
+    private Scene? _trimmedWhileHeld;
+    // Whether the held scene merged anything (else it left little to collect), and its small group's merge ran.
+    private bool _merged, _restDone;
+    private Scene? _warmed;
     private int _buildsAtSwap;
     private int _buildsBefore;
     private readonly FramePacer _pacer = new();
@@ -189,12 +197,19 @@ public sealed class DesktopHost : IDisposable
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
         Runtime.Frame(dt);
         // The first scene with a city leaves its build's garbage: collect it before the city is merged on top, which
-        // is the run's peak. Later scenes mostly keep the merged city, so they skip this pause.
-        if (!ReferenceEquals(Runtime.CurrentScene, _trimScene) && Options.TrimMemoryAfterLoad && Runtime.CurrentScene.StaticGeometryVersion != 0 && Renderer?.Static.Chunks.Count == 0)
+        // is the run's peak. Later scenes mostly keep the merged city, so they skip this pause, and so does a scene
+        // whose loading frames already collected it.
+        if (!ReferenceEquals(Runtime.CurrentScene, _trimScene) && !ReferenceEquals(Runtime.CurrentScene, _trimmedWhileHeld) && Options.TrimMemoryAfterLoad
+            && Runtime.CurrentScene.StaticGeometryVersion != 0 && Renderer?.Static.Chunks.Count == 0)
             MemoryTrim.AfterLoad();
         // A city being built behind the loading screen is merged on a worker meanwhile; once the scene is built and
         // only waits for it, the loading frames give most of their time to sending it to the GPU.
-        if (Runtime.Scenes.Building is { } building) Renderer?.Static.Prepare(building, ReferenceEquals(_held, building) ? HeldUploadSlice : null);
+        if (Runtime.Scenes.Building is { } building)
+        {
+            bool held = ReferenceEquals(_held, building);
+            Renderer?.Static.Prepare(building, held ? HeldUploadSlice : null);
+            if (held) PrepareHeld(building, t0);
+        }
         long t1 = Stopwatch.GetTimestamp();
 
         int index = FramesDrawn + 1;
@@ -261,15 +276,57 @@ public sealed class DesktopHost : IDisposable
         _buildsBefore = builds;
         if (_trimDone || !Options.TrimMemoryAfterLoad || builds == _buildsAtSwap) return;
         _trimDone = true;
+        // Collected on the loading screen already, with the city on the GPU.
+        if (ReferenceEquals(scene, _trimmedWhileHeld)) return;
         // Merged and uploaded, the city's own meshes are garbage for this collection too.
         int released = Renderer?.Static.ReleaseMergedSources() ?? 0;
         double ms = MemoryTrim.AfterLoad();
         _log.Write($"Memory handed back after loading {scene.Name} in {ms:0} ms ({released} merged meshes let go): resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
     }
 
+    private enum HoldStage { City, FirstFrame, Collect, Ready }
+
     /// <summary>
-    /// A scene built behind the loading screen comes in once its static geometry is on the GPU: a first frame that
-    /// sends a whole city up stalls for a tenth of a second, loading frames that send a slice each do not.
+    /// A held scene's work for this loading frame, in the time its logic and the city's upload left of the slice:
+    /// once its city is on the GPU, the rest of what its first frame would send up, then (in a frame of its own) the
+    /// collection of what the build and the merge left behind, which the first frames of play would pay otherwise.
+    /// </summary>
+    private void PrepareHeld(Scene building, long frameStart)
+    {
+        var renderer = Renderer!;
+        switch (_stage)
+        {
+            case HoldStage.City:
+                if (!renderer.Static.ReadyFor(building)) return;
+                _merged = true;
+                _stage = HoldStage.FirstFrame;
+                goto case HoldStage.FirstFrame;
+            case HoldStage.FirstFrame:
+                if (!_restDone)
+                {
+                    _restDone = true;
+                    _merged |= renderer.Static.PrepareRest(building);
+                }
+                var left = HeldUploadSlice - Stopwatch.GetElapsedTime(frameStart);
+                if (left <= TimeSpan.Zero) return;
+                bool details = Runtime.Services.Quality.Current.DetailProps;
+                if (_prep.Step(building, left, renderer, _textures!, Fonts!, details)) _stage = Options.TrimMemoryAfterLoad && _merged ? HoldStage.Collect : HoldStage.Ready;
+                return;
+            case HoldStage.Collect:
+                // Merged and uploaded, the city's own meshes are garbage for this collection too.
+                int released = renderer.Static.ReleaseMergedSources();
+                double ms = MemoryTrim.AfterLoad();
+                _trimmedWhileHeld = building;
+                _stage = HoldStage.Ready;
+                _log.Write($"Memory handed back while loading {building.Name} in {ms:0} ms ({released} merged meshes let go): resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
+                return;
+        }
+    }
+
+    /// <summary>
+    /// A scene built behind the loading screen comes in once its static geometry and the rest of what its first frame
+    /// draws are on the GPU: a first frame that sends a whole city up stalls for a tenth of a second, loading frames
+    /// that send a slice each do not.
     /// </summary>
     private bool ReadyToActivate(Scene scene)
     {
@@ -280,15 +337,22 @@ public sealed class DesktopHost : IDisposable
             _held = scene;
             _heldSince = Stopwatch.GetTimestamp();
             _heldFrames = 0;
+            _stage = HoldStage.City;
+            _merged = _restDone = false;
+            _prep.Reset();
+            // A scene whose city is kept from the last one only waits for its first frame's uploads.
+            if (Renderer.Static.ReadyFor(scene)) _stage = HoldStage.FirstFrame;
         }
         _heldFrames++;
-        bool ready = Renderer.Static.ReadyFor(scene) || Stopwatch.GetElapsedTime(_heldSince) > MaxHold;
-        // A scene held for its city: the build is done, so its garbage goes before the rest of the city reaches the
-        // GPU, which is the run's peak otherwise. A scene that comes in at once (the city kept) skips this pause.
-        if (first && !ready && Options.TrimMemoryAfterLoad) MemoryTrim.AfterLoad();
+        bool ready = _stage == HoldStage.Ready || Stopwatch.GetElapsedTime(_heldSince) > MaxHold;
+        // A scene held for its city: the build is done, so its garbage is collected before the rest of the city
+        // reaches the GPU, on the collector's own thread: a blocking, compacting collection here took 20 to 40 ms,
+        // the longest loading frame. The held scene's last loading frame compacts and hands memory back.
+        if (first && _stage == HoldStage.City && Options.TrimMemoryAfterLoad) MemoryTrim.CollectInBackground();
         if (!ready) return false;
-        if (_heldFrames > 1) _log.Write($"{scene.Name} waited {_heldFrames - 1} loading frames ({Stopwatch.GetElapsedTime(_heldSince).TotalMilliseconds:0} ms) for its city to reach the GPU.");
+        if (_heldFrames > 1) _log.Write($"{scene.Name} waited {_heldFrames - 1} loading frames ({Stopwatch.GetElapsedTime(_heldSince).TotalMilliseconds:0} ms, {_prep.Uploads} first-frame uploads) for its city to reach the GPU.");
         _held = null;
+        _prep.Reset();
         return true;
     }
 
@@ -299,6 +363,8 @@ public sealed class DesktopHost : IDisposable
         HookDevice(false);
         if (Runtime.Scenes.ReadyToActivate == ReadyToActivate) Runtime.Scenes.ReadyToActivate = null;
         _held = null;
+        _warmed = null;
+        _prep.Reset();
         Audio?.Dispose();
         Audio = null;
         Renderer?.Dispose();
@@ -363,8 +429,19 @@ public sealed class DesktopHost : IDisposable
         _shake.Apply(scene, Now);
         long t0 = Stopwatch.GetTimestamp();
         // Behind a loading screen the world is not drawn: it would cost a whole driving frame per loading frame.
-        if (Ui!.CoversScreen(scene, screen)) Renderer!.Skip(scene);
-        else Renderer!.Draw(scene, screen, Runtime.Services.Quality);
+        if (Ui!.CoversScreen(scene, screen))
+        {
+            Renderer!.Skip(scene);
+            if (_held is { } coming && !ReferenceEquals(_warmed, coming))
+            {
+                _warmed = coming;
+                Renderer.Warm(coming);
+            }
+        }
+        else
+        {
+            Renderer!.Draw(scene, screen, Runtime.Services.Quality);
+        }
         long t1 = Stopwatch.GetTimestamp();
         Ui!.Draw(scene, screen, Now);
         long t2 = Stopwatch.GetTimestamp();

@@ -24,6 +24,13 @@ public static partial class MemoryTrim
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
+    /// <summary>
+    /// Starts a full collection on the collector's background thread and returns at once: the garbage goes without a
+    /// pause of the caller's thread, though nothing is compacted or handed back (<see cref="AfterLoad"/> does that).
+    /// </summary>
+    public static void CollectInBackground() =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+
     private static void TrimNativeHeap()
     {
         if (_noTrim || !OperatingSystem.IsLinux()) return;

@@ -53,6 +53,17 @@ public sealed class SceneMeshes
         }
     }
 
+    /// <summary>
+    /// For a scene not yet shown: uploads <paramref name="hidden"/>'s branch, a hidden object under a shown one, when
+    /// it is small enough for the scene's first sweep to upload it ahead; true when it was.
+    /// </summary>
+    public bool UploadAhead(SceneObject hidden, MeshCache cache)
+    {
+        if (!IsSmall(hidden)) return false;
+        Visit(hidden, cache, ahead: true);
+        return true;
+    }
+
     private void Visit(SceneObject o, MeshCache cache, bool ahead)
     {
         if (!ahead)

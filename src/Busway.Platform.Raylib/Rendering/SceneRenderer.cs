@@ -113,6 +113,12 @@ public sealed class SceneRenderer : IDisposable
         LastView = null;
     }
 
+    /// <summary>
+    /// Inside a loading frame (after <see cref="Skip"/>, before the interface that covers it): has the driver build
+    /// the sky's drawing state ahead of <paramref name="coming"/>'s first frame.
+    /// </summary>
+    public void Warm(Scene coming) => _sky?.Warm(coming.Environment);
+
     /// <summary>Draws the scene as seen by its main camera; without a camera only the sky colour is shown.</summary>
     public void Draw(Scene scene, Vector2 screen, IQualitySettings? quality)
     {

@@ -94,6 +94,25 @@ public sealed class SkyPainter : IDisposable
         if (custom) RL.EndShaderMode();
     }
 
+    /// <summary>
+    /// Draws a band one pixel high at the top of the screen with the sky's shader and state, so the driver builds
+    /// what it needs for them before the first frame that shows the sky (which paid 7 to 10 ms for it). A loading
+    /// frame calls this; its interface covers the band.
+    /// </summary>
+    public void Warm(SceneEnvironment env)
+    {
+        Rlgl.DrawRenderBatchActive();
+        bool custom = RL.IsShaderValid(_shader);
+        if (custom) RL.BeginShaderMode(_shader);
+        Rlgl.EnableDepthTest();
+        Rlgl.Begin(DrawMode.Quads);
+        Band(0, 1, 1, env.SkyTop, env.SkyHorizon);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        if (custom) RL.EndShaderMode();
+    }
+
     /// <inheritdoc/>
     public void Dispose()
     {

@@ -85,6 +85,13 @@ public sealed class StaticGeometry : IDisposable
                 PreparedUses++;
                 Builds++;
             }
+            else if (_rest is { } early && early.Matches(found))
+            {
+                group = early;
+                _rest = null;
+                PreparedUses++;
+                Builds++;
+            }
             else
             {
                 group = new Group(found);
@@ -97,6 +104,8 @@ public sealed class StaticGeometry : IDisposable
             kept.Add(group);
         }
         foreach (var g in _groups) if (!kept.Contains(g)) g.Dispose();
+        // Merged on the loading screen for this scene, but changed before its first frame: merged again above.
+        if (ReferenceEquals(scene, _restFor)) DropRest();
         _groups.Clear();
         _groups.AddRange(kept);
         foreach (var g in _groups)
@@ -182,6 +191,36 @@ public sealed class StaticGeometry : IDisposable
             })));
             return chunks;
         }));
+    }
+
+    /// <summary>
+    /// Merges <paramref name="building"/>'s other static renderers (all but its main group) and sends them to the
+    /// GPU now, once; a built scene held on the loading screen calls this when its main group is ready, so its first
+    /// frame merges nothing (true when something was merged). A group changed before that frame is merged there, as
+    /// without this.
+    /// </summary>
+    public bool PrepareRest(Scene building)
+    {
+        if (ReferenceEquals(_restFor, building)) return false;
+        DropRest();
+        _restFor = building;
+        var (_, rest) = Collect(building, _stack);
+        if (rest.Count == 0 || _groups.Exists(g => g.Matches(rest))) return false;
+        var group = new Group(rest);
+        MergeFound(rest, CellSize, MaxCellsPerSide, (kind, ranges, positions, normals, colors, indices, bounds) =>
+            AddChunks(group.Chunks, GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, ranges));
+        _rest = group;
+        return true;
+    }
+
+    private Group? _rest;
+    private Scene? _restFor;
+
+    private void DropRest()
+    {
+        _rest?.Dispose();
+        _rest = null;
+        _restFor = null;
     }
 
     /// <summary>
@@ -456,6 +495,7 @@ public sealed class StaticGeometry : IDisposable
     private void Release()
     {
         DropPrepared();
+        DropRest();
         foreach (var g in _groups) g.Dispose();
         _groups.Clear();
         _chunks.Clear();
@@ -468,9 +508,15 @@ public sealed class StaticGeometry : IDisposable
     /// </summary>
     public int ReleaseMergedSources()
     {
-        if (_preparing is not null) return 0;
         int released = 0;
+        if (_preparing is { } p)
+        {
+            // A background merge all on the GPU reads its sources no more; one still running does.
+            if (!p.Merge.IsCompletedSuccessfully || _uploaded < p.Merge.Result.Count) return 0;
+            released += p.Group.ReleaseSources();
+        }
         foreach (var g in _groups) released += g.ReleaseSources();
+        if (_rest is { } rest) released += rest.ReleaseSources();
         return released;
     }
 

@@ -63,6 +63,17 @@ public sealed unsafe class TextPlates : IDisposable
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>
+    /// Bakes a plate's texture ahead of its first draw (a scene held on the loading screen); false, and nothing is
+    /// baked, when there is nothing to bake or the cache is already half full, so a scene full of plates does not
+    /// push out the ones in use.
+    /// </summary>
+    public bool Prepare(TextMesh3D text, FontSet fonts)
+    {
+        if (string.IsNullOrEmpty(text.Text) || !(text.Height > 0) || _cache.Count >= 128) return false;
+        return TextureFor(text, fonts).Id != 0;
+    }
+
     private Texture2D TextureFor(TextMesh3D text, FontSet fonts)
     {
         var key = (KeyText(text), text.Color, text.Background, text.MaxWidth);

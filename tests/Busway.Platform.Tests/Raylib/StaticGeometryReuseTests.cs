@@ -55,7 +55,7 @@ public class StaticGeometryReuseTests
         Assert.True(desktop.Step());
 
         Assert.Equal("slow", host.Runtime.CurrentScene.Name);
-        Assert.Equal(1, geometry.PreparedUses);
+        Assert.Equal(2, geometry.PreparedUses);
         Assert.Equal(triangles, geometry.TriangleCount);
     }
 
@@ -81,7 +81,7 @@ public class StaticGeometryReuseTests
 
         Assert.Equal("level", host.Runtime.CurrentScene.Name);
         Assert.True(frames > 1, $"came in after {frames} frame(s)");
-        Assert.Equal(1, geometry.PreparedUses);
+        Assert.Equal(2, geometry.PreparedUses);
     }
 
     private static IEnumerable<float> Slowly(IEnumerable<float> steps)
