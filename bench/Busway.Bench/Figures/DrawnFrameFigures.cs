@@ -76,6 +76,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
                 lines.Add(new FigureLine($"drawn driving frame median against the sky-only scene ({w}x{h})", medians[s], "ms",
                     "empty scene (sky only) drawn frame median", Percentiles.Of(sky[s], 50), "ms"));
                 lines.Add(TrianglesPerView(context, host, w, h));
+                lines.Add(Occlusion(context, host, w, h));
             }
             Resize(host, Sizes[0], context);
             lines.AddRange(AtCap(context, runtime, host, frames));
@@ -255,6 +256,43 @@ internal sealed class DrawnFrameFigures : IFigureSource
         context.Log.Write($"bench: triangles per view {w}x{h}: median {Percentiles.Of(skipping, 50):0}, max {skipping.Max():0}; sending the turned-away groups too: median {Percentiles.Of(all, 50):0}");
         return new FigureLine($"triangles sent per drawn driving view ({w}x{h})", Percentiles.Of(skipping, 50), "triangles",
             "same drive sending the static groups turned away from the eye too", Percentiles.Of(all, 50), "triangles");
+    }
+
+    /// <summary>
+    /// The drawn frame with the ranges and renderers hidden behind buildings left out, against the same drive drawing
+    /// them, in turns; the log says how much it took out and what filling its buffer cost.
+    /// </summary>
+    private static FigureLine Occlusion(BenchContext context, DesktopHost host, int w, int h)
+    {
+        var renderer = host.Renderer!;
+        var on = new List<double>();
+        var off = new List<double>();
+        var triangles = (On: new List<double>(), Off: new List<double>());
+        var ranges = new List<double>();
+        var dynamic = new List<double>();
+        var cost = new List<double>();
+        for (int round = 0; round < 6; round++)
+        {
+            renderer.Occlusion = round % 2 == 0;
+            RunFor(host, TimeSpan.FromMilliseconds(100));
+            for (int i = 0; i < context.Iterations(40, 100); i++)
+            {
+                if (!host.Step()) throw new InvalidOperationException("the window closed while measuring");
+                var stats = renderer.Stats;
+                (renderer.Occlusion ? on : off).Add(host.LastFrame.TotalMs);
+                (renderer.Occlusion ? triangles.On : triangles.Off).Add(stats.Triangles);
+                if (!renderer.Occlusion) continue;
+                ranges.Add(stats.ChunksOccluded);
+                dynamic.Add(stats.DynamicOccluded);
+                cost.Add(stats.OcclusionMs);
+            }
+        }
+        renderer.Occlusion = true;
+        context.Log.Write($"bench: occlusion {w}x{h}: medians {Percentiles.Of(ranges, 50):0} static ranges and {Percentiles.Of(dynamic, 50):0} renderers left out, " +
+            $"triangles {Percentiles.Of(triangles.On, 50):0} against {Percentiles.Of(triangles.Off, 50):0}, buffer filled in {Percentiles.Of(cost, 50):0.000} ms (p99 {Percentiles.Of(cost, 99):0.000}); " +
+            $"frame median {Percentiles.Of(on, 50):0.00} ms against {Percentiles.Of(off, 50):0.00} ms without (in turns)");
+        return new FigureLine($"drawn driving frame median with occlusion ({w}x{h})", Percentiles.Of(on, 50), "ms",
+            "same drive drawing what the buildings hide, in turns", Percentiles.Of(off, 50), "ms");
     }
 
     /// <summary>The renderer's early flushes on and off in turns, to show what they are worth here.</summary>

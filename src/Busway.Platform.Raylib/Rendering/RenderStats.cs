@@ -15,6 +15,8 @@ public sealed class RenderStats
     public int ChunksTurnedAway { get; internal set; }
     /// <summary>Static chunks in view left out as hidden behind occluders.</summary>
     public int ChunksOccluded { get; internal set; }
+    /// <summary>Triangles of drawn static chunks left out as pieces outside the view or hidden behind occluders.</summary>
+    public int TrianglesCut { get; internal set; }
     /// <summary>Dynamic renderers drawn.</summary>
     public int DynamicDrawn { get; internal set; }
     /// <summary>Dynamic renderers culled.</summary>
@@ -38,11 +40,11 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = ChunksTurnedAway = DynamicDrawn = DynamicCulled = ChunksOccluded = DynamicOccluded = Occluders = TextPlates = Widgets = Lights = 0;
+        DrawCalls = Triangles = ChunksDrawn = ChunksCulled = ChunksTurnedAway = DynamicDrawn = DynamicCulled = ChunksOccluded = TrianglesCut = DynamicOccluded = Occluders = TextPlates = Widgets = Lights = 0;
         WorldMs = UiMs = OcclusionMs = 0;
     }
 
     /// <inheritdoc/>
     public override string ToString() =>
-        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled, +{ChunksTurnedAway} turned away, +{ChunksOccluded} occluded), dynamic {DynamicDrawn} (+{DynamicCulled} culled, +{DynamicOccluded} occluded), occluders {Occluders} ({OcclusionMs:0.000} ms), plates {TextPlates}, lights {Lights}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
+        $"calls {DrawCalls}, triangles {Triangles}, chunks {ChunksDrawn} (+{ChunksCulled} culled, +{ChunksTurnedAway} turned away, +{ChunksOccluded} occluded, {TrianglesCut} triangles cut), dynamic {DynamicDrawn} (+{DynamicCulled} culled, +{DynamicOccluded} occluded), occluders {Occluders} ({OcclusionMs:0.000} ms), plates {TextPlates}, lights {Lights}, widgets {Widgets}, world {WorldMs:0.00} ms, ui {UiMs:0.00} ms";
 }

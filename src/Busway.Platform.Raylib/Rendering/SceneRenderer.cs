@@ -293,9 +293,17 @@ public sealed class SceneRenderer : IDisposable
                     last = (k.Lit, glow, lamps, true);
                     Stats.DrawCalls++;
                 }
+                // A range that shows only in part is drawn as the runs of its pieces that show.
+                if (PartlyShown(c, view))
+                {
+                    if (DrawPieces(program, c, ref sinceFlush)) continue;
+                    _noVertexArrays = true;
+                    ranges = false;
+                    goto Whole;
+                }
                 // The ranges of the same mesh that follow on in its buffer join this call.
                 int end = c.FirstIndex + c.IndexCount, more = 0;
-                while (i + more + 1 < _visible.Count && _visible[i + more + 1].Chunk is var next && ReferenceEquals(next.Mesh, c.Mesh) && next.FirstIndex == end)
+                while (i + more + 1 < _visible.Count && _visible[i + more + 1].Chunk is var next && ReferenceEquals(next.Mesh, c.Mesh) && next.FirstIndex == end && !PartlyShown(next, view))
                 {
                     end += next.IndexCount;
                     more++;
@@ -314,6 +322,7 @@ public sealed class SceneRenderer : IDisposable
                 ranges = false;
             }
             // The whole mesh, once a frame, for the first of its ranges in view.
+            Whole:
             if (c.Mesh.DrawnFrame == _frame) continue;
             c.Mesh.DrawnFrame = _frame;
             shader.Draw(c.Mesh, Matrix4x4.Identity, Rgba.White, k.Lit, glow, night ? _picker.ReachMask(c.Mesh.Bounds) : 0u);
@@ -322,6 +331,53 @@ public sealed class SceneRenderer : IDisposable
             Stats.DrawCalls++;
             Stats.Triangles += c.Mesh.TriangleCount;
         }
+    }
+
+    /// <summary>
+    /// True when some pieces of the range are outside the view or hidden behind the occluders (worked out once a
+    /// frame per range; only with occlusion on, so turning it off draws every range whole as before).
+    /// </summary>
+    private bool PartlyShown(StaticChunk c, in CameraView view)
+    {
+        if (!Occlusion || c.Pieces is not { } pieces) return false;
+        if (c.PiecesFrame != _frame)
+        {
+            ulong shown = 0;
+            for (int p = 0; p < pieces.Length; p++)
+            {
+                // Outside a clip plane a triangle makes no fragment; the cull distance is not used, as the range is drawn.
+                ref readonly var box = ref pieces[p];
+                if (!box.IsEmpty && view.Frustum.Intersects(box) && !(_occluding && _occlusion.IsHidden(box))) shown |= 1UL << p;
+            }
+            c.PiecesShown = shown;
+            c.PiecesFrame = _frame;
+        }
+        return c.PiecesShown != (pieces.Length == 64 ? ulong.MaxValue : (1UL << pieces.Length) - 1);
+    }
+
+    /// <summary>Draws the runs of shown pieces of a range, one call each; false where vertex arrays are missing.</summary>
+    private bool DrawPieces(uint program, StaticChunk c, ref int sinceFlush)
+    {
+        var pieces = c.Pieces!;
+        ulong shown = c.PiecesShown;
+        int size = c.PieceTriangles * 3, end = c.FirstIndex + c.IndexCount, drawn = 0;
+        for (int p = 0; p < pieces.Length;)
+        {
+            if ((shown & (1UL << p)) == 0) { p++; continue; }
+            int q = p;
+            while (q < pieces.Length && (shown & (1UL << q)) != 0) q++;
+            int first = c.FirstIndex + p * size, count = Math.Min(end, c.FirstIndex + q * size) - first;
+            if (!DrawRange(program, c.Mesh, first, count)) return false;
+            drawn += count / 3;
+            Stats.DrawCalls++;
+            p = q;
+        }
+        sinceFlush += drawn;
+        Stats.Triangles += drawn;
+        Stats.TrianglesCut += c.TriangleCount - drawn;
+        if (drawn > 0) Stats.ChunksDrawn++;
+        else Stats.ChunksOccluded++;
+        return true;
     }
 
     /// <summary>Draws a range of a mesh's indices with the uniforms the shader was last given; false where vertex arrays are missing.</summary>

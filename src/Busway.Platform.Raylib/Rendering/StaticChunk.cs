@@ -14,8 +14,11 @@ public sealed class StaticChunk
     }
 
     /// <summary>A chunk drawing <paramref name="indexCount"/> indices of the mesh from <paramref name="firstIndex"/>.</summary>
-    public StaticChunk(GpuMesh mesh, StaticChunkKind kind, StaticFacing facing, int firstIndex, int indexCount, Aabb bounds)
+    public StaticChunk(GpuMesh mesh, StaticChunkKind kind, StaticFacing facing, int firstIndex, int indexCount, Aabb bounds,
+        Aabb[]? pieces = null, int pieceTriangles = 0)
     {
+        Pieces = pieceTriangles > 0 ? pieces : null;
+        PieceTriangles = pieceTriangles;
         Mesh = mesh;
         Kind = kind;
         Facing = facing;
@@ -44,6 +47,18 @@ public sealed class StaticChunk
 
     /// <summary>Bounds of its own triangles (world space).</summary>
     public Aabb Bounds { get; }
+
+    /// <summary>Bounds of runs of <see cref="PieceTriangles"/> triangles in index order (null: the range is drawn whole).</summary>
+    public Aabb[]? Pieces { get; }
+
+    /// <summary>Triangles in each of <see cref="Pieces"/> (the last may have fewer).</summary>
+    public int PieceTriangles { get; }
+
+    /// <summary>The frame <see cref="PiecesShown"/> was worked out for.</summary>
+    internal long PiecesFrame;
+
+    /// <summary>One bit per piece that may show in that frame's view.</summary>
+    internal ulong PiecesShown;
 
     /// <summary>
     /// True when every face of the chunk turns its back on the eye, so the rasteriser would cull all of them after

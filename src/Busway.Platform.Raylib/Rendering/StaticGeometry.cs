@@ -98,7 +98,7 @@ public sealed class StaticGeometry : IDisposable
                 // Each chunk goes to the GPU as soon as it is written, straight from the writer's buffers: the whole
                 // city is never held twice in managed memory.
                 MergeFound(found, CellSize, MaxCellsPerSide, (kind, ranges, positions, normals, colors, indices, bounds) =>
-                    AddChunks(group.Chunks, GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, ranges));
+                    AddChunks(group.Chunks, GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, ranges, positions, indices));
                 Builds++;
             }
             kept.Add(group);
@@ -208,7 +208,7 @@ public sealed class StaticGeometry : IDisposable
         if (rest.Count == 0 || _groups.Exists(g => g.Matches(rest))) return false;
         var group = new Group(rest);
         MergeFound(rest, CellSize, MaxCellsPerSide, (kind, ranges, positions, normals, colors, indices, bounds) =>
-            AddChunks(group.Chunks, GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, ranges));
+            AddChunks(group.Chunks, GpuMesh.Upload(positions, normals, colors, indices, bounds), kind, ranges, positions, indices));
         _rest = group;
         return true;
     }
@@ -245,15 +245,20 @@ public sealed class StaticGeometry : IDisposable
         while (_uploaded < chunks.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
         {
             var (kind, ranges, chunk) = chunks[_uploaded];
-            AddChunks(p.Group.Chunks, GpuMesh.Upload(chunk), kind, ranges);
+            AddChunks(p.Group.Chunks, GpuMesh.Upload(chunk), kind, ranges, chunk.Positions, chunk.Indices);
             // The CPU copy is done with once it is on the GPU.
             chunks[_uploaded++] = (kind, ranges, null!);
         }
     }
 
-    private static void AddChunks(List<StaticChunk> chunks, GpuMesh mesh, StaticChunkKind kind, IReadOnlyList<StaticRange> ranges)
+    private static void AddChunks(List<StaticChunk> chunks, GpuMesh mesh, StaticChunkKind kind, IReadOnlyList<StaticRange> ranges, ReadOnlySpan<float> positions, ReadOnlySpan<ushort> indices)
     {
-        foreach (var r in ranges) chunks.Add(new StaticChunk(mesh, kind, r.Facing, r.FirstIndex, r.IndexCount, r.Bounds));
+        foreach (var r in ranges)
+        {
+            // Runs of the range's triangles, so the parts of it hidden behind buildings can be left out.
+            var (pieces, size) = OcclusionPieces.Of(positions, indices, r.FirstIndex, r.IndexCount);
+            chunks.Add(new StaticChunk(mesh, kind, r.Facing, r.FirstIndex, r.IndexCount, r.Bounds, pieces, size));
+        }
     }
 
     private void DropPrepared()

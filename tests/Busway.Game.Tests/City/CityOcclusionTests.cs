@@ -23,16 +23,17 @@ public sealed unsafe class CityOcclusionTests
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var views = Views(TestContent.Shipped.City, game.Manager.activeCar.Position);
 
-        int chunks = 0, dynamic = 0;
+        int chunks = 0, dynamic = 0, cut = 0;
         foreach (var (name, eye, yaw, pitch) in views)
         {
             var (with, without) = Pair(renderer, scene, camera, screen, eye, yaw, pitch, out var stats);
             chunks += stats.Chunks;
             dynamic += stats.Dynamic;
+            cut += stats.Cut;
             int differ = Differ(with, without);
-            Assert.True(differ == 0, $"{name}: {differ} bytes differ with the hidden ranges left out ({stats.Chunks} of them)");
+            Assert.True(differ == 0, $"{name}: {differ} bytes differ with the hidden ranges left out ({stats.Chunks} of them, {stats.Cut} triangles of others)");
         }
-        Assert.True(chunks > 100, $"only {chunks} ranges were left out over {views.Length} views; the check shows nothing");
+        Assert.True(chunks > 100 && cut > 2000 && dynamic > 5, $"only {chunks} ranges, {cut} triangles of drawn ranges and {dynamic} renderers were left out over {views.Length} views; the check shows little");
 
         // Boxes two metres wider than the bodies hide what shows past their corners: the same views must catch it.
         var layout = CityBuilder.ModelOf(TestContent.Shipped.City, CityStyle.Default).Layout;
@@ -71,7 +72,7 @@ public sealed unsafe class CityOcclusionTests
         ];
     }
 
-    private static ((int, int, byte[]) With, (int, int, byte[]) Without) Pair(SceneRenderer renderer, Scene scene, SceneObject camera, Vector2 screen, Vector3 eye, float yaw, float pitch, out (int Chunks, int Dynamic) stats)
+    private static ((int, int, byte[]) With, (int, int, byte[]) Without) Pair(SceneRenderer renderer, Scene scene, SceneObject camera, Vector2 screen, Vector3 eye, float yaw, float pitch, out (int Chunks, int Cut, int Dynamic) stats)
     {
         camera.Position = eye;
         camera.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
@@ -82,7 +83,7 @@ public sealed unsafe class CityOcclusionTests
             renderer.Occlusion = on;
             Raylib.BeginDrawing();
             renderer.Draw(scene, screen, null);
-            if (on) stats = (renderer.Stats.ChunksOccluded, renderer.Stats.DynamicOccluded);
+            if (on) stats = (renderer.Stats.ChunksOccluded, renderer.Stats.TrianglesCut, renderer.Stats.DynamicOccluded);
             shots[on ? 0 : 1] = Grab();
             Raylib.EndDrawing();
         }
