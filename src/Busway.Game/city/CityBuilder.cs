@@ -38,6 +38,16 @@ public static class CityBuilder
             }));
         }
 
+        var roofsRoot = scene.Create("Roofs", parent);
+        var roofs = new List<OverheadRoof>(model.Roofs.Count);
+        foreach (var r in model.Roofs)
+        {
+            var o = roofsRoot.CreateChild(r.Name);
+            o.Add(new MeshRenderer { Mesh = r.Body });
+            roofs.Add(o.Add(new OverheadRoof { Centre = r.Centre, Reach = r.Reach }));
+            if (r.Lamps is { } lamps) o.CreateChild("Lamps").Add(new MeshRenderer { Mesh = lamps, Emissive = true, NightOnly = true });
+        }
+
         var solids = scene.Create("CityColliders", parent);
         var colliders = new List<BoxVolume>(model.Layout.Solids.Count);
         foreach (var s in model.Layout.Solids)
@@ -81,7 +91,7 @@ public static class CityBuilder
             var o = Marker(g.Marker);
             if (model.GateLeaves.TryGetValue(g.Name, out var leaf)) Moving(scene, o, moving, g.Name + "-leaf", leaf);
         }
-        return new CityObjects(map, model.Layout, parent, placesRoot, places, chunks, colliders, moving);
+        return new CityObjects(map, model.Layout, parent, placesRoot, places, chunks, colliders, moving, roofs);
     }
 
     /// <summary>Makes (or reuses) the layout and meshes of a map without building a scene, e.g. behind a loading screen.</summary>
@@ -113,7 +123,8 @@ public static class CityBuilder
             model = new CityModel(layout, chunks,
                 map.Gates.ToDictionary(g => g.Name, g => CityParts.GateLeaf(g.Width, style)),
                 map.PlaceList.Where(p => p.Kind == PlaceKind.PolicePost).ToDictionary(p => p.Name, p => CityParts.BarrierArm(CityLayout.PolicePostOf(p).ArmLength)),
-                map.PlaceList.Where(p => p.Kind == PlaceKind.CarWash).ToDictionary(p => p.Name, _ => CityParts.Brushes()));
+                map.PlaceList.Where(p => p.Kind == PlaceKind.CarWash).ToDictionary(p => p.Name, _ => CityParts.Brushes()),
+                CityGeometry.Roofs(layout, style));
             byStyle[style] = model;
             return model;
         }

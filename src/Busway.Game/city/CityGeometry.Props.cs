@@ -93,16 +93,9 @@ internal sealed partial class CityGeometry
                 Opaque(at, box).FrameBox(o, h, new Vector3(0, 2.6f, 0), new Vector3(0.5f, 5.2f, 0.5f), White);
                 break;
             case PropKind.Canopy:
-            {
-                var mb = Opaque(at, 2 * box);
-                mb.FrameBox(o, h, new Vector3(0, 0.3f, 0), p.Size, White);
-                mb.FrameBox(o, h, new Vector3(0, 0.35f, 0), new Vector3(p.Size.X + 0.1f, 0.3f, p.Size.Z + 0.1f), FuelRed);
-                var glow = Glow(at, 4 * box);
-                foreach (float x in (float[])[-p.Size.X / 4, p.Size.X / 4])
-                    foreach (float z in (float[])[-p.Size.Z / 4, p.Size.Z / 4])
-                        glow.FrameBox(o, h, new Vector3(x, -0.02f, z), new Vector3(1.6f, 0.05f, 0.6f), _style.LampGlow);
+            case PropKind.WashRoof:
+                // Roofs a bus drives under are their own meshes (Roofs), so the views from above can leave them out.
                 break;
-            }
             case PropKind.FuelSign:
             {
                 var mb = Opaque(at, 2 * box);
@@ -114,13 +107,6 @@ internal sealed partial class CityGeometry
             case PropKind.WashPost:
                 Opaque(at, box).FrameBox(o, h, new Vector3(0, 2.3f, 0), new Vector3(0.6f, 4.6f, 0.6f), WashBlue);
                 break;
-            case PropKind.WashRoof:
-            {
-                var mb = Opaque(at, 2 * box);
-                mb.FrameBox(o, h, new Vector3(0, 0.15f, 0), p.Size, WashBlue);
-                mb.FrameBox(o, h, new Vector3(0, 0.7f, 0), new Vector3(p.Size.X, 0.8f, 0.2f), White);
-                break;
-            }
             case PropKind.Booth:
             {
                 var mb = Opaque(at, 3 * box);

@@ -12,7 +12,8 @@ internal sealed record CityModel(
     CityLayout Layout, IReadOnlyList<CityChunk> Chunks,
     IReadOnlyDictionary<string, MeshData> GateLeaves,
     IReadOnlyDictionary<string, MeshData> BarrierArms,
-    IReadOnlyDictionary<string, MeshData> Brushes)
+    IReadOnlyDictionary<string, MeshData> Brushes,
+    IReadOnlyList<CityRoof> Roofs)
 {
     /// <summary>The buildings' solid bodies, for the renderer to hide what lies behind them.</summary>
     public IReadOnlyList<OccluderBox> Occluders { get; } = CityGeometry.Occluders(Layout);

@@ -10,8 +10,9 @@ public sealed class CityObjects
     internal CityObjects(
         CityMap map, CityLayout layout, SceneObject root, SceneObject placesRoot,
         IReadOnlyDictionary<string, SceneObject> places, IReadOnlyList<MeshRenderer> chunks,
-        IReadOnlyList<BoxVolume> colliders, IReadOnlyDictionary<string, SceneObject> moving)
+        IReadOnlyList<BoxVolume> colliders, IReadOnlyDictionary<string, SceneObject> moving, IReadOnlyList<OverheadRoof> roofs)
     {
+        Roofs = roofs;
         Map = map;
         Layout = layout;
         Root = root;
@@ -42,6 +43,9 @@ public sealed class CityObjects
 
     /// <summary>The moving parts: "NAME-leaf" of each gate, "NAME-barrier" of each police post, "NAME-brushes" of each car wash.</summary>
     public IReadOnlyDictionary<string, SceneObject> Moving { get; }
+
+    /// <summary>The roofs a bus drives under (fuel canopies, car-wash roofs), each its own object.</summary>
+    public IReadOnlyList<OverheadRoof> Roofs { get; }
 
     /// <summary>The lane graph for routes.</summary>
     public RoadGraph Graph => Map.Graph;

@@ -29,6 +29,7 @@ public sealed class ChaseCamera : Behaviour
     private float _yaw;
     private Vector3 _follow;
     private float _pull;
+    private float _rise;
     private float _shakeLeft, _shakeLength, _shakeAmplitude;
     private List<string>? _earlyWarnings;
 
@@ -368,20 +369,79 @@ public sealed class ChaseCamera : Behaviour
     // An orbiting view tilts up only a little: further would put the camera under the road.
     private const float OrbitPitchLimit = 8f;
 
-    /// <summary>Keeps the camera on this side of anything solid between the target and its place.</summary>
+    /// <summary>How far the chase view may rise above its usual angle to look over a wall behind the target, degrees.</summary>
+    public float MaxRise { get; set; } = 60f;
+
+    // The rises tried, in steps from none to MaxRise; the view never goes steeper than MaxElevation.
+    private const int RiseSteps = 8;
+    private const float MaxElevation = 80f * (MathF.PI / 180f);
+    // A line open this far of the way keeps the view at (nearly) its distance.
+    private const float OpenShare = 0.9f;
+
+    /// <summary>
+    /// Keeps the camera on this side of anything solid between the target and its place. With a wall behind the
+    /// target (backing up to a building) the view rises over the target, smoothly, rather than being pushed into its
+    /// back; where it cannot rise (a roof above) it pulls in along the line to the target, at once, never through.
+    /// </summary>
     private Vector3 PullIn(Vector3 pivot, Vector3 wanted, bool snap, float dt)
     {
         var offset = wanted - pivot;
         float full = offset.Length();
         if (full < 1e-4f) return wanted;
         var dir = offset / full;
-        float allowed = full;
-        if (Scene.Physics.RayCast(pivot, dir, full + WallMargin, out var hit, _targetBody))
-            allowed = Math.Clamp(hit.Distance - WallMargin, MathF.Min(MinPullDistance, full), full);
+
+        // The least rise whose line is open; if none is, the one with the most room.
+        float targetRise = 0, bestRoom = -1, chosenRoom = 0;
+        for (int i = 0; i <= RiseSteps; i++)
+        {
+            float rise = MaxRise * (MathF.PI / 180f) * i / RiseSteps;
+            float room = Room(pivot, Raised(dir, rise), full);
+            if (room > bestRoom) { bestRoom = room; targetRise = rise; chosenRoom = room; }
+            if (room >= full * OpenShare) { targetRise = rise; chosenRoom = room; break; }
+            if (!(MaxRise > 0)) break;
+        }
+        // Up briskly when a wall comes behind, down gently once it is gone.
+        _rise = snap ? targetRise : _rise + (targetRise - _rise) * MathUtil.Damp(targetRise > _rise ? 5f : 2f, dt);
+        var raised = Raised(dir, _rise);
+        float allowed = MathF.Abs(_rise - targetRise) < 1e-4f ? chosenRoom : Room(pivot, raised, full);
         // In at once (never through the wall), back out gently.
         _pull = snap || allowed < _pull ? allowed : _pull + (allowed - _pull) * MathUtil.Damp(3f, dt);
-        return pivot + dir * MathF.Min(_pull, full);
+        return pivot + raised * MathF.Min(_pull, full);
     }
+
+    /// <summary><paramref name="dir"/> tilted up by <paramref name="rise"/> radians, no steeper than the steepest view.</summary>
+    private static Vector3 Raised(Vector3 dir, float rise)
+    {
+        if (rise <= 0) return dir;
+        var flat = new Vector2(dir.X, dir.Z);
+        float len = flat.Length();
+        if (len < 1e-4f) return dir;
+        flat /= len;
+        float e0 = MathF.Asin(Math.Clamp(dir.Y, -1f, 1f));
+        float e = MathF.Max(e0, MathF.Min(e0 + rise, MaxElevation));
+        float c = MathF.Cos(e);
+        return new Vector3(flat.X * c, MathF.Sin(e), flat.Y * c);
+    }
+
+    /// <summary>
+    /// How far along <paramref name="dir"/> the camera may go from the pivot: the nearest solid thing on three lines, the
+    /// middle one and one either side by about the half width of the near plane, so its corners stay out of walls too.
+    /// </summary>
+    private float Room(Vector3 pivot, Vector3 dir, float full)
+    {
+        float nearest = full + WallMargin;
+        var side = Vector3.Cross(Vector3.UnitY, dir);
+        side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) * ProbeHalfWidth : Vector3.Zero;
+        for (int k = -1; k <= 1; k++)
+        {
+            if (k != 0 && side == Vector3.Zero) break;
+            if (Scene.Physics.RayCast(pivot + side * k, dir, nearest, out var hit, _targetBody)) nearest = hit.Distance;
+        }
+        return Math.Clamp(nearest - WallMargin, MathF.Min(MinPullDistance, full), full);
+    }
+
+    // About the near plane's half width at 60 degrees and 16:9.
+    private const float ProbeHalfWidth = 0.35f;
 
     private void UpdateShake(float dt)
     {

@@ -42,21 +42,47 @@ public class ChaseCameraTests
     }
 
     [Fact]
-    public void It_pulls_in_in_front_of_a_wall_behind_the_bus_and_backs_out_once_the_wall_is_gone()
+    public void With_a_wall_behind_the_bus_it_rises_over_the_bus_and_comes_back_down_gently_once_the_wall_is_gone()
     {
         SceneObject wall = null!;
-        var (host, bus, chase, _) = Scene(scene => wall = PhysicsScenes.Box(scene, "Wall", new Vector3(0, 5, -7), new Vector3(20, 10, 1)));
+        var (host, _, chase, _) = Scene(scene => wall = PhysicsScenes.Box(scene, "Wall", new Vector3(0, 5, -7), new Vector3(20, 10, 1)));
         chase.SnapToTarget();
         host.Step();
         var cam = chase.Object;
-        // The wall's near face is at z = -6.5; the camera stays on the bus's side with its margin.
-        Assert.InRange(cam.Position.Z, -6.5f + 0.3f, -5.5f);
+        var pivot = new Vector3(0, 1.8f, 0);
+        // The wall's near face is at z = -6.5: the camera stays on the bus's side, at most of its distance, from above.
+        Assert.InRange(cam.Position.Z, -6.5f + 0.2f, -3f);
+        Assert.True(cam.Position.Y > 7, $"{cam.Position}: pushed in at the bus's back instead of rising");
+        Assert.True(Vector3.Distance(cam.Position, pivot) > 0.85f * new Vector3(0, 2.2f, 10).Length(), $"{cam.Position}");
 
         wall.Hide();
         host.Step();
-        Assert.True(cam.Position.Z > -7, "backs out gently, not in one jump");
-        host.RunFor(3);
-        Assert.Equal(-10, cam.Position.Z, 1);
+        Assert.True(cam.Position.Y > 6, "comes down gently, not in one jump");
+        host.RunFor(4);
+        Assert.True(Vector3.Distance(new Vector3(0, 4, -10), cam.Position) < 0.1f, $"{cam.Position}");
+    }
+
+    [Fact]
+    public void Under_a_roof_with_a_wall_behind_it_pulls_in_along_the_line_and_neither_side_of_the_view_enters_the_wall()
+    {
+        var (host, _, chase, _) = Scene(scene =>
+        {
+            PhysicsScenes.Box(scene, "Wall", new Vector3(0, 5, -7), new Vector3(20, 10, 1));
+            PhysicsScenes.Box(scene, "Roof", new Vector3(0, 5.3f, 0), new Vector3(30, 0.4f, 30));
+        });
+        chase.SnapToTarget();
+        host.Step();
+        var p = chase.Object.Position;
+        Assert.True(p.Y < 5.1f - 0.1f && p.Z > -6.5f + 0.3f && p.Z < -4f, $"{p}: through the roof or the wall, or not pulled in");
+
+        // A corner beside the line to the camera: the camera keeps its half width clear of it.
+        var (host2, _, chase2, _) = Scene(scene => PhysicsScenes.Box(scene, "Corner", new Vector3(2.2f, 5, -9), new Vector3(4, 10, 4)));
+        chase2.SnapToTarget();
+        host2.Step();
+        var q = chase2.Object.Position;
+        // Distance from the camera to the corner's box (x 0.2..4.2, y 0..10, z -11..-7); on the bare line it is 0.2.
+        float dx = MathF.Max(0, MathF.Max(0.2f - q.X, q.X - 4.2f)), dy = MathF.Max(0, MathF.Max(-q.Y, q.Y - 10)), dz = MathF.Max(0, MathF.Max(-11 - q.Z, q.Z + 7));
+        Assert.True(MathF.Sqrt(dx * dx + dy * dy + dz * dz) > 0.3f, $"{q}: the view's side reaches into the corner");
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public static class BusGamePlayScene
         yield return 0.7f;
 
         // The HUD's camera button cycles this camera, so the camera is built before the HUD.
-        var camera = BusCameraBuilder.Build(scene, manager);
+        var camera = BusCameraBuilder.Build(scene, manager, city.Roofs);
         SceneAudioBuilder.Build(scene, manager);
         // The wipers sweep the buses' arms and hang a pair in front of the hood view, so they follow both.
         WiperBuilder.Build(weather, fleet, camera);
