@@ -284,12 +284,13 @@ public sealed class DesktopHost : IDisposable
         _log.Write($"Memory handed back after loading {scene.Name} in {ms:0} ms ({released} merged meshes let go): resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
     }
 
-    private enum HoldStage { City, FirstFrame, Collect, Ready }
+    private enum HoldStage { City, FirstFrame, Collect, Statics, Ready }
 
     /// <summary>
     /// A held scene's work for this loading frame, in the time its logic and the city's upload left of the slice:
     /// once its city is on the GPU, the rest of what its first frame would send up, then (in a frame of its own) the
-    /// collection of what the build and the merge left behind, which the first frames of play would pay otherwise.
+    /// collection of what the build and the merge left behind, then its static colliders into its physics world; the
+    /// first frames of play would pay for each otherwise.
     /// </summary>
     private void PrepareHeld(Scene building, long frameStart)
     {
@@ -310,15 +311,19 @@ public sealed class DesktopHost : IDisposable
                 var left = HeldUploadSlice - Stopwatch.GetElapsedTime(frameStart);
                 if (left <= TimeSpan.Zero) return;
                 bool details = Runtime.Services.Quality.Current.DetailProps;
-                if (_prep.Step(building, left, renderer, _textures!, Fonts!, details)) _stage = Options.TrimMemoryAfterLoad && _merged ? HoldStage.Collect : HoldStage.Ready;
+                if (_prep.Step(building, left, renderer, _textures!, Fonts!, details)) _stage = Options.TrimMemoryAfterLoad && _merged ? HoldStage.Collect : HoldStage.Statics;
                 return;
             case HoldStage.Collect:
                 // Merged and uploaded, the city's own meshes are garbage for this collection too.
                 int released = renderer.Static.ReleaseMergedSources();
                 double ms = MemoryTrim.AfterLoad();
                 _trimmedWhileHeld = building;
-                _stage = HoldStage.Ready;
+                _stage = HoldStage.Statics;
                 _log.Write($"Memory handed back while loading {building.Name} in {ms:0} ms ({released} merged meshes let go): resident {Environment.WorkingSet / 1048576} MB, managed heap {GC.GetTotalMemory(false) / 1048576} MB.");
+                return;
+            case HoldStage.Statics:
+                // After the collection: the engine's bodies are live from here on, so they are not moved by it.
+                if (building.Physics.AddStaticsAhead(HeldUploadSlice - Stopwatch.GetElapsedTime(frameStart))) _stage = HoldStage.Ready;
                 return;
         }
     }
