@@ -22,6 +22,13 @@ public sealed class LightPicker
     /// <summary>Direction of a spot (xyz) and its inner cosine (w).</summary>
     public Vector4[] Directions { get; } = new Vector4[MaxLights];
 
+    // Headlights closer than this, pointing within this much of each other, light the road as one.
+    private const float PairDistance = 3;
+    private static readonly float PairCosine = MathF.Cos(15 * MathUtil.Deg2Rad);
+    // A spot is at full strength inside this share of its cone's half-angle.
+    private const float InnerShare = 0.66f;
+    private readonly bool[] _paired = new bool[MaxLights];
+
     // Where each picked light can light anything: a sphere around the lamp, or around a spot's cone.
     private readonly Vector4[] _reach = new Vector4[MaxLights];
 
@@ -50,15 +57,53 @@ public sealed class LightPicker
             outer = MathF.Cos(half);
             var forward = Vector3.Transform(Vector3.UnitZ, o.Rotation);
             // A soft edge: full strength inside two thirds of the cone.
-            direction = new Vector4(forward, MathF.Cos(half * 0.66f));
+            direction = new Vector4(forward, MathF.Cos(half * InnerShare));
             // The sphere through the apex and the rim of the cone's far end holds the whole cone; a headlight's
             // is a fifth of the lamp's own sphere, so it adds its light to far fewer draws.
             float centre = range / (2 * outer);
             if (centre < range) reach = new Vector4(at + forward * centre, centre);
         }
+        if (light.SpotAngle > 0 && Merge(at, range, color, new Vector3(direction.X, direction.Y, direction.Z), MathF.Acos(outer))) return;
         float d = Distance(at, reach, view, 1f / 16);
         if (d < 0) return;
         Insert(d, new Vector4(at, range), new Vector4(color, outer), direction, reach);
+    }
+
+    /// <summary>
+    /// A pair of headlights side by side lights the road as one spot between them, with the light of both in a cone
+    /// wide enough to hold the two: one lamp for each pixel ahead of a vehicle where there were two. True when
+    /// <paramref name="at"/> joined a picked spot.
+    /// </summary>
+    private bool Merge(Vector3 at, float range, Vector3 color, Vector3 forward, float half)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var c = Colors[i];
+            var p = Positions[i];
+            if (_paired[i] || c.W < -1.5f || p.W != range) continue;
+            var other = new Vector3(p.X, p.Y, p.Z);
+            var otherForward = new Vector3(Directions[i].X, Directions[i].Y, Directions[i].Z);
+            float cos = Vector3.Dot(forward, otherForward);
+            if (Vector3.DistanceSquared(other, at) > PairDistance * PairDistance || cos < PairCosine || new Vector3(c.X, c.Y, c.Z) != color) continue;
+            float otherHalf = MathF.Acos(Math.Clamp(c.W, -1, 1));
+            if (MathF.Abs(otherHalf - half) > 1e-3f) continue;
+            // Widened by half the angle between the two, and its tip set back between them far enough that its edge
+            // passes through both lamps, so the joined cone holds both and the pool is as wide near the vehicle.
+            float spread = MathF.Acos(Math.Clamp(cos, -1, 1)) / 2;
+            var dir = Vector3.Normalize(forward + otherForward);
+            var apart = at - other;
+            float side = (apart - dir * Vector3.Dot(apart, dir)).Length() / 2;
+            var mid = (other + at) / 2 - dir * (side / MathF.Tan(half + spread));
+            float outer = MathF.Cos(half + spread);
+            Positions[i] = new Vector4(mid, range);
+            Colors[i] = new Vector4(color * 2, outer);
+            Directions[i] = new Vector4(dir, MathF.Cos(half * InnerShare + spread));
+            float centre = range / (2 * outer);
+            _reach[i] = centre < range ? new Vector4(mid + dir * centre, centre) : new Vector4(mid, range);
+            _paired[i] = true;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Offers every lamp of a field.</summary>
@@ -98,6 +143,7 @@ public sealed class LightPicker
             Colors[i] = Colors[i - 1];
             Directions[i] = Directions[i - 1];
             _reach[i] = _reach[i - 1];
+            _paired[i] = _paired[i - 1];
             i--;
         }
         _distance[i] = d;
@@ -105,6 +151,7 @@ public sealed class LightPicker
         Colors[i] = color;
         Directions[i] = direction;
         _reach[i] = reach;
+        _paired[i] = false;
     }
 
     /// <summary>True when a picked light reaches into <paramref name="box"/>.</summary>

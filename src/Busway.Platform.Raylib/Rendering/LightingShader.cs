@@ -226,8 +226,9 @@ public sealed unsafe class LightingShader : IDisposable
                 scale = -1f / MathF.Max(dir.W - c.W, 1e-4f);
                 offset = -c.W * -scale;
             }
-            _colour[n] = c with { W = scale };
-            _dir[n] = dir with { W = offset };
+            // The ramp's scale goes into the direction, so the shader's cone test is one dot and one multiply-add.
+            _colour[n] = c with { W = 0 };
+            _dir[n] = new Vector4(new Vector3(dir.X, dir.Y, dir.Z) * scale, offset);
             n++;
         }
         fixed (Vector4* pos = _pos, colour = _colour, dir = _dir)
@@ -292,10 +293,11 @@ public sealed unsafe class LightingShader : IDisposable
             var terms = new System.Text.StringBuilder();
             for (int i = 0; i < lamps; i++)
             {
-                terms.Append(System.Globalization.CultureInfo.InvariantCulture, $"{{ vec3 d = lightPos[{i}].xyz - worldPos; float dist2 = dot(d, d); ")
-                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"float att = max(1.0 - dist2 * lightPos[{i}].w, 0.0); vec3 l = d * inversesqrt(max(dist2, 0.0001)); ")
-                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"float spot = clamp(dot(l, lightDir[{i}].xyz) * lightColor[{i}].w + lightDir[{i}].w, 0.0, 1.0); ")
-                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"sum += lightColor[{i}].rgb * (att * att * spot * max(dot(worldNormal, l), 0.0)); }} ");
+                // d is left unnormalised: both dots take the one inverse length afterwards.
+                terms.Append(System.Globalization.CultureInfo.InvariantCulture, $"{{ vec3 d = lightPos[{i}].xyz - worldPos; float dist2 = dot(d, d); float inv = inversesqrt(max(dist2, 0.0001)); ")
+                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"float att = max(1.0 - dist2 * lightPos[{i}].w, 0.0); ")
+                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"float spot = clamp(dot(d, lightDir[{i}].xyz) * inv + lightDir[{i}].w, 0.0, 1.0); ")
+                    .Append(System.Globalization.CultureInfo.InvariantCulture, $"sum += lightColor[{i}].rgb * (att * att * spot * max(dot(worldNormal, d), 0.0) * inv); }} ");
             }
             return terms.ToString();
         }
