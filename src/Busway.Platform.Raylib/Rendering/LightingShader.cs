@@ -103,6 +103,7 @@ public sealed unsafe class LightingShader : IDisposable
     // Linked the first time a frame has lamps: the driver keeps each linked build (about a megabyte apiece), and a day
     // drive never uses them.
     private readonly Program?[] _rich = new Program?[LightPicker.MaxLights + 1];
+    private bool _lampsLinked;
     private Program _active;
     private LightPicker? _lights;
     private int _frame;
@@ -154,8 +155,11 @@ public sealed unsafe class LightingShader : IDisposable
         _fog = new Vector3(start, 1f / MathF.Max(end - start, 0.001f), 1);
         _eye = eye;
         _lights = count > 0 ? lights : null;
-        if (count > 0 && _rich[1] is null)
-            for (int n = 1; n < _rich.Length; n++) _rich[n] = new Program(n);
+        if (count > 0 && !_lampsLinked)
+        {
+            for (int n = 1; n < _rich.Length; n++) _rich[n] ??= new Program(n);
+            _lampsLinked = true;
+        }
         _active = count > 0 ? _rich[count]! : _plain;
         // Each build takes the frame's environment when it first draws in the frame.
         _frame++;
@@ -191,6 +195,25 @@ public sealed unsafe class LightingShader : IDisposable
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(tint.R, tint.G, tint.B, tint.A);
         RL.DrawMesh(mesh.Mesh, p.Material, transform);
         LastProgram = p.Shader.Id;
+    }
+
+    /// <summary>True when every lamp build is linked.</summary>
+    public bool LampsWarmed => _lampsLinked;
+
+    /// <summary>
+    /// Links one more lamp build for a night scene still loading and draws <paramref name="nothing"/> (a mesh that
+    /// covers no pixel) with it, so the driver also makes its code for the 3D pass's state; false once all are ready.
+    /// Call inside a 3D pass.
+    /// </summary>
+    public bool WarmLamps(GpuMesh nothing)
+    {
+        int n = 1;
+        while (n < _rich.Length && _rich[n] is not null) n++;
+        if (n == _rich.Length) _lampsLinked = true;
+        if (_lampsLinked) return false;
+        var p = _rich[n] = new Program(n);
+        RL.DrawMesh(nothing.Mesh, p.Material, Matrix4x4.Identity);
+        return true;
     }
 
     private void Prepare(Program p)

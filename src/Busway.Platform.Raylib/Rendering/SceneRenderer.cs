@@ -111,6 +111,7 @@ public sealed class SceneRenderer : IDisposable
         Stats.Reset();
         RL.ClearBackground(scene.Environment.FogColor.ToColor());
         LastView = null;
+        WarmFor(scene.Runtime.Scenes.Building);
     }
 
     /// <summary>
@@ -118,6 +119,24 @@ public sealed class SceneRenderer : IDisposable
     /// the sky's drawing state ahead of <paramref name="coming"/>'s first frame.
     /// </summary>
     public void Warm(Scene coming) => _sky?.Warm(coming.Environment);
+
+    /// <summary>
+    /// While a night scene is built behind the loading screen, each loading frame gets a few of the lamp builds its
+    /// first frame will draw with ready (linked and run once), so that frame does not stop for them.
+    /// </summary>
+    private void WarmFor(Scene? building)
+    {
+        if (building?.Environment is not { } env || !(env.Night || env.NightAhead) || _shader!.LampsWarmed) return;
+        _primer ??= GpuMesh.Upload(new float[9], [0, 1, 0, 0, 1, 0, 0, 1, 0], new byte[12], [0, 0, 0], new Aabb(Vector3.Zero, Vector3.Zero));
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetCullFace(0);
+        // About 2.5 ms a build after the first: a few milliseconds of a loading frame, at least one build each.
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_shader.WarmLamps(_primer) && System.Diagnostics.Stopwatch.GetElapsedTime(start) < WarmSlice) { }
+        End3D();
+    }
+
+    private static readonly TimeSpan WarmSlice = TimeSpan.FromMilliseconds(4);
 
     /// <summary>Draws the scene as seen by its main camera; without a camera only the sky colour is shown.</summary>
     public void Draw(Scene scene, Vector2 screen, IQualitySettings? quality)
@@ -129,6 +148,7 @@ public sealed class SceneRenderer : IDisposable
         {
             RL.ClearBackground(env.SkyHorizon.ToColor());
             LastView = null;
+            WarmFor(scene.Runtime.Scenes.Building);
             EndFrame();
             return;
         }

@@ -21,6 +21,11 @@ public sealed class SceneEnvironment
     public float FogEnd { get; set; } = 320;
     /// <summary>Night: lamps and headlights glow, emissive materials light up.</summary>
     public bool Night { get; set; }
+    /// <summary>
+    /// The scene will be shown at night though it is built by day (its weather is set as it comes in): the renderer
+    /// gets the lamps' shaders ready while it loads.
+    /// </summary>
+    public bool NightAhead { get; set; }
     /// <summary>0..1 brightness of the stars drawn in the sky (night).</summary>
     public float Stars { get; set; }
     /// <summary>0..1 how wet the ground is: darker road and pavements with a sheen.</summary>

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Busway.Game.City;
 using Busway.Platform;
+using Busway.Game.Store;
 using Busway.Platform.Rendering;
 
 namespace Busway.Game.Presentation.Weather;
@@ -23,6 +24,8 @@ public static class WeatherBuilder
         ArgumentNullException.ThrowIfNull(map);
         var env = scene.Environment;
         WeatherSky.Sunny.ApplyTo(env);
+        // The weather is set when the scene comes in; telling the renderer now lets it ready the lamps behind the loading screen.
+        env.NightAhead = WeatherManagement.IndexOf(ProgressStore.GetString(StoreKeys.Weather)) == WeatherManagement.NightIndex;
         var root = scene.Create("Weather");
         var meshes = Meshes.GetValue(map, WeatherMeshes.For);
 
