@@ -270,7 +270,9 @@ public sealed class ChaseCamera : Behaviour
                 _follow = snap ? high : Vector3.Lerp(_follow, high, MathUtil.Damp(PositionDamping, dt));
                 pos = _follow;
                 look = centre - heading * (length * 0.1f);
-                pos = look + OrbitedByLook(pos - look);
+                // Among tall buildings (in flight) the view keeps out of them as the chase view does.
+                var lifted = look + new Vector3(0, LookHeight, 0);
+                pos = PullIn(lifted, look + OrbitedByLook(pos - look), snap, dt);
                 break;
             case ChaseView.Hood:
             case ChaseView.Cockpit:

@@ -83,6 +83,13 @@ public class ChaseCameraTests
         // Distance from the camera to the corner's box (x 0.2..4.2, y 0..10, z -11..-7); on the bare line it is 0.2.
         float dx = MathF.Max(0, MathF.Max(0.2f - q.X, q.X - 4.2f)), dy = MathF.Max(0, MathF.Max(-q.Y, q.Y - 10)), dz = MathF.Max(0, MathF.Max(-11 - q.Z, q.Z + 7));
         Assert.True(MathF.Sqrt(dx * dx + dy * dy + dz * dz) > 0.3f, $"{q}: the view's side reaches into the corner");
+
+        // The high rear view keeps out of a tower behind the bus too (flying among them).
+        var (host3, _, chase3, _) = Scene(scene => PhysicsScenes.Box(scene, "Tower", new Vector3(0, 20, -9), new Vector3(20, 40, 2)));
+        chase3.HighRearViewEnabled = true;
+        chase3.View = ChaseView.HighRear;
+        host3.Step();
+        Assert.True(chase3.Object.Position.Z > -8f + 0.2f, $"{chase3.Object.Position}: inside the tower");
     }
 
     [Fact]

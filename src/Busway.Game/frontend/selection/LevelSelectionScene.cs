@@ -130,7 +130,8 @@ public static class LevelSelectionScene
             o.Add(new ScalePulse { Amount = 0.08f, Enabled = false });
             var number = Text(o, "Number", UiRect.Fill(), (k + 1).ToString(CultureInfo.InvariantCulture), 46, TextDark);
             number.Shadow = false;
-            var lockCover = Panel(o, "Lock", UiRect.Fill(), new Rgba(36, 42, 58, 225), 18).Object;
+            // Opaque: the number showing faintly through it read as a smudge behind the lock.
+            var lockCover = Panel(o, "Lock", UiRect.Fill(), new Rgba(36, 42, 58), 18).Object;
             lockCover.Get<UiRect>()!.BlocksPointer = false;
             Picture(lockCover, "Icon", At(Anchor.Center, 0, 0, 52, 52), Pictures.Lock);
             b.Interactable = false;
