@@ -13,6 +13,7 @@ public sealed unsafe class PictureTextures : IDisposable
     {
         public Texture2D Texture;
         public long LastUsed;
+        public bool Opaque;
     }
 
     private readonly Dictionary<Picture, Entry> _textures = new(ReferenceEqualityComparer.Instance);
@@ -25,16 +26,23 @@ public sealed unsafe class PictureTextures : IDisposable
     public int Count => _textures.Count;
 
     /// <summary>The texture of a picture (uploaded on first use); false when the picture is unusable.</summary>
-    public bool TryGet(Picture picture, out Texture2D texture)
+    public bool TryGet(Picture picture, out Texture2D texture) => TryGet(picture, out texture, out _);
+
+    /// <summary>
+    /// The texture of a picture and whether every one of its pixels is fully opaque (a picture drawn untinted then
+    /// hides whatever lies under it).
+    /// </summary>
+    public bool TryGet(Picture picture, out Texture2D texture, out bool opaque)
     {
-        if (_textures.TryGetValue(picture, out var e))
+        if (!_textures.TryGetValue(picture, out var e))
         {
-            e.LastUsed = _frame;
-            texture = e.Texture;
-            return texture.Id != 0;
+            e = new Entry();
+            e.Texture = Upload(picture, out e.Opaque);
+            _textures[picture] = e;
         }
-        texture = Upload(picture);
-        _textures[picture] = new Entry { Texture = texture, LastUsed = _frame };
+        e.LastUsed = _frame;
+        texture = e.Texture;
+        opaque = e.Opaque;
         return texture.Id != 0;
     }
 
@@ -52,8 +60,9 @@ public sealed unsafe class PictureTextures : IDisposable
         }
     }
 
-    private static Texture2D Upload(Picture picture)
+    private static Texture2D Upload(Picture picture, out bool opaque)
     {
+        opaque = false;
         Rgba[] pixels;
         try
         {
@@ -66,6 +75,8 @@ public sealed unsafe class PictureTextures : IDisposable
         }
         int w = picture.Width, h = picture.Height;
         if (w <= 0 || h <= 0 || pixels.Length < w * h) return default;
+        opaque = true;
+        for (int i = 0; i < w * h && opaque; i++) opaque = pixels[i].A == 255;
         fixed (Rgba* data = pixels)
         {
             var image = new Image

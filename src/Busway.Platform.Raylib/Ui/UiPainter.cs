@@ -28,8 +28,22 @@ public sealed class UiPainter
     private readonly FontSet _fonts;
     private readonly PictureTextures _textures;
     private readonly ConditionalWeakTable<Label, LabelLayout> _layouts = [];
+    /// <summary>Whole pixels, right and bottom exclusive.</summary>
+    private readonly record struct PixelRect(int X, int Y, int Right, int Bottom)
+    {
+        public bool IsEmpty => Right <= X || Bottom <= Y;
+        public long Area => IsEmpty ? 0 : (long)(Right - X) * (Bottom - Y);
+        public PixelRect Intersect(PixelRect o) => new(Math.Max(X, o.X), Math.Max(Y, o.Y), Math.Min(Right, o.Right), Math.Min(Bottom, o.Bottom));
+    }
+
+    // Hidden parts smaller than this are drawn anyway: cutting around them costs four batch breaks.
+    private const long LeastHidden = 1500;
+
     private readonly List<float> _angles = [];
+    // Opaque widgets of this frame (draw index, the pixels they are sure to paint over).
+    private readonly List<(int Index, PixelRect Pixels)> _covers = [];
     private RectF? _clip;
+
 
     /// <summary>A painter drawing with the given fonts and picture textures.</summary>
     public UiPainter(FontSet fonts, PictureTextures textures)
@@ -67,18 +81,117 @@ public sealed class UiPainter
         UiSystem.Layout(scene, screen);
         var list = UiSystem.DrawList(scene);
         LastWidgetCount = 0;
+        LastHiddenPixels = 0;
         _clip = null;
+        FindCovers(list);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.IsAttached || !r.Object.IsShownInHierarchy || r.EffectiveAlpha <= 0) continue;
             SetClip(r.Clip);
-            if (DrawWidget(r, time)) LastWidgetCount++;
+            if (DrawWidget(r, i, time)) LastWidgetCount++;
         }
         SetClip(null);
     }
 
-    private bool DrawWidget(UiRect r, double time)
+    /// <summary>
+    /// Leaves out the pixels of a widget that an opaque widget drawn later paints over (on by default; the picture is
+    /// the same either way).
+    /// </summary>
+    public bool SkipHidden { get; set; } = true;
+
+    /// <summary>Pixels the last call did not fill because an opaque widget drawn later paints over them.</summary>
+    public long LastHiddenPixels { get; private set; }
+
+    /// <summary>
+    /// Notes every widget that is sure to paint its pixels opaquely (a solid box, an opaque picture, the minimap's
+    /// map), so the widgets under it can leave those pixels out: the software rasteriser pays for every blended pixel,
+    /// and the HUD stacks frames, backdrops and maps on one another.
+    /// </summary>
+    private void FindCovers(IReadOnlyList<UiRect> list)
+    {
+        _covers.Clear();
+        if (!SkipHidden) return;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsAttached || !r.Object.IsShownInHierarchy || r.EffectiveAlpha < 1) continue;
+            var comps = r.Object.Components;
+            Button? button = null;
+            for (int c = 0; c < comps.Count; c++) if (comps[c] is Button b && b.IsActiveAndEnabled) button = b;
+            var tint = button?.StateTint ?? Rgba.White;
+            var clip = r.Clip is { } cr ? ScissorPixels(cr) : (PixelRect?)null;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                PixelRect? covered = comps[c] switch
+                {
+                    UiImage { IsActiveAndEnabled: true } img => ImageCover(img, r.ScreenRect, r.Scale, tint),
+                    Minimap { IsActiveAndEnabled: true } m => MinimapCover(m, r, clip),
+                    _ => null,
+                };
+                if (covered is not { } px) continue;
+                if (clip is { } k) px = px.Intersect(k);
+                if (px.Area >= LeastHidden) _covers.Add((i, px));
+            }
+        }
+    }
+
+    private PixelRect? ImageCover(UiImage img, RectF r, float scale, Rgba tint)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || img.FillMethod != FillMethod.None || img.RotationDegrees != 0) return null;
+        if (img.Color.Multiply(tint).ToColor(1).A != 255) return null;
+        if (img.Picture is { } picture && _textures.TryGet(picture, out var tex, out bool opaque))
+            return opaque ? Inside(img.PreserveAspect ? Fit(r, tex.Width, tex.Height) : r) : null;
+        // A rounded box is sure of the two bands of its cross; the larger one will do.
+        float radius = BoxRadius(r, Roundness(img, r, scale));
+        var across = Inside(new RectF(r.X, r.Y + radius, r.Width, r.Height - 2 * radius));
+        var down = Inside(new RectF(r.X + radius, r.Y, r.Width - 2 * radius, r.Height));
+        return across.Area >= down.Area ? across : down;
+    }
+
+    // The map is drawn as a turned square 1.5 views wide about the centre, clipped to the view: when its picture is
+    // opaque it covers the whole clip, whatever the heading.
+    private PixelRect? MinimapCover(Minimap m, UiRect rect, PixelRect? clip)
+    {
+        var r = rect.ScreenRect;
+        if (r.Width <= 0 || r.Height <= 0 || !(m.ViewMetres > 0)) return null;
+        var size = m.WorldMax - m.WorldMin;
+        if (m.MapPicture is not { } pic || size.X == 0 || size.Y == 0 || !_textures.TryGet(pic, out _, out bool opaque) || !opaque) return null;
+        float d = m.ViewMetres * 1.5f * (r.Width / m.ViewMetres);
+        if (d / 2 < MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2 + 2) return null;
+        var own = ScissorPixels(Intersect(rect.Clip, r));
+        return clip is { } k ? own.Intersect(k) : own;
+    }
+
+    /// <summary>Pixels whose centres lie well inside a rectangle: a shape covering it fills every one of them.</summary>
+    private static PixelRect Inside(RectF r) =>
+        new((int)MathF.Floor(r.X - 0.5f) + 2, (int)MathF.Floor(r.Y - 0.5f) + 2, (int)MathF.Ceiling(r.Right - 0.5f) - 1, (int)MathF.Ceiling(r.Bottom - 0.5f) - 1);
+
+    /// <summary>Pixels a shape within a rectangle (and an outline of that thickness about it) may touch.</summary>
+    private static PixelRect Around(RectF r, float thickness) =>
+        new((int)MathF.Floor(r.X - thickness) - 1, (int)MathF.Floor(r.Y - thickness) - 1, (int)MathF.Ceiling(r.Right + thickness) + 1, (int)MathF.Ceiling(r.Bottom + thickness) + 1);
+
+    /// <summary>The pixels a scissor for that rectangle lets through (as <see cref="Scissor"/> sets it).</summary>
+    private static PixelRect ScissorPixels(RectF c)
+    {
+        int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
+        return new PixelRect(x, y, x + Math.Max(0, (int)MathF.Ceiling(c.Width)), y + Math.Max(0, (int)MathF.Ceiling(c.Height)));
+    }
+
+    /// <summary>The largest part of <paramref name="bounds"/> that a widget drawn after <paramref name="index"/> paints over.</summary>
+    private PixelRect Hidden(int index, PixelRect bounds)
+    {
+        PixelRect best = default;
+        foreach (var (i, px) in _covers)
+        {
+            if (i <= index) continue;
+            var part = px.Intersect(bounds);
+            if (part.Area > best.Area) best = part;
+        }
+        return best;
+    }
+
+    private bool DrawWidget(UiRect r, int index, double time)
     {
         var comps = r.Object.Components;
         Button? button = null;
@@ -91,10 +204,10 @@ public sealed class UiPainter
             if (comps[c] is not Behaviour { IsActiveAndEnabled: true } w) continue;
             switch (w)
             {
-                case UiImage img: DrawImage(img, r.ScreenRect, r.Scale, tint, alpha); drew = true; break;
+                case UiImage img: DrawImageAround(img, r, index, tint, alpha); drew = true; break;
                 case Slider s: DrawSlider(s, r.ScreenRect, alpha); drew = true; break;
                 case Scrollbar s: DrawScrollbar(s, r.ScreenRect, alpha); drew = true; break;
-                case Minimap m: DrawMinimap(m, r, alpha); drew = true; break;
+                case Minimap m: DrawMinimap(m, r, index, alpha); drew = true; break;
             }
         }
         for (int c = 0; c < comps.Count; c++)
@@ -107,6 +220,42 @@ public sealed class UiPainter
             }
         }
         return drew;
+    }
+
+    /// <summary>
+    /// Draws an image, leaving out the part an opaque widget drawn later paints over: the rest is drawn in up to four
+    /// bands about it, each through a scissor, so every pixel that shows is drawn exactly as before.
+    /// </summary>
+    private void DrawImageAround(UiImage img, UiRect rect, int index, Rgba tint, float alpha)
+    {
+        var r = rect.ScreenRect;
+        var hidden = _covers.Count == 0 ? default : Hidden(index, Around(r, img.Outline.A > 0 ? MathF.Max(1, 2 * rect.Scale) : 0));
+        if (hidden.Area < LeastHidden)
+        {
+            DrawImage(img, r, rect.Scale, tint, alpha);
+            return;
+        }
+        var bounds = Around(r, img.Outline.A > 0 ? MathF.Max(1, 2 * rect.Scale) : 0);
+        var clip = _clip;
+        var limit = clip is { } c ? ScissorPixels(c) : bounds;
+        Span<PixelRect> bands =
+        [
+            new(bounds.X, bounds.Y, bounds.Right, hidden.Y),
+            new(bounds.X, hidden.Bottom, bounds.Right, bounds.Bottom),
+            new(bounds.X, hidden.Y, hidden.X, hidden.Bottom),
+            new(hidden.Right, hidden.Y, bounds.Right, hidden.Bottom),
+        ];
+        SetClip(null);
+        foreach (var band in bands)
+        {
+            var b = band.Intersect(limit).Intersect(bounds);
+            if (b.IsEmpty) continue;
+            RL.BeginScissorMode(b.X, b.Y, b.Right - b.X, b.Bottom - b.Y);
+            DrawImage(img, r, rect.Scale, tint, alpha);
+            RL.EndScissorMode();
+        }
+        LastHiddenPixels += hidden.Area;
+        SetClip(clip);
     }
 
     private void SetClip(RectF? clip)
@@ -162,8 +311,7 @@ public sealed class UiPainter
             DrawRadial(r, Rlgl.GetTextureIdDefault(), fill, colour);
             return;
         }
-        float radius = img.CornerRadius * scale;
-        float roundness = radius > 0 ? Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(box.Width, box.Height)), 0, 1) : 0;
+        float roundness = Roundness(img, box, scale);
         if (colour.A > 0)
         {
             if (roundness > 0) RL.DrawRectangleRounded(ToRect(box), roundness, 8, colour);
@@ -177,6 +325,15 @@ public sealed class UiPainter
             else RL.DrawRectangleLinesEx(ToRect(box), thick, outline);
         }
     }
+
+    private static float Roundness(UiImage img, RectF box, float scale)
+    {
+        float radius = img.CornerRadius * scale;
+        return radius > 0 ? Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(box.Width, box.Height)), 0, 1) : 0;
+    }
+
+    /// <summary>The corner radius raylib draws a rounded rectangle with.</summary>
+    private static float BoxRadius(RectF r, float roundness) => roundness > 0 ? MathF.Min(r.Width, r.Height) * roundness / 2 : 0;
 
     /// <summary>A pie from the top, clockwise, covering <paramref name="fill"/> of the rectangle.</summary>
     private void DrawRadial(RectF r, uint textureId, float fill, Color colour)
@@ -324,13 +481,14 @@ public sealed class UiPainter
         RL.DrawRectangleRounded(new Rectangle(r.X, y, r.Width, handleH), 1, 6, new Color(255, 255, 255, (int)(190 * alpha)));
     }
 
-    private void DrawMinimap(Minimap m, UiRect rect, float alpha)
+    private void DrawMinimap(Minimap m, UiRect rect, int index, float alpha)
     {
         var r = rect.ScreenRect;
         if (r.Width <= 0 || r.Height <= 0 || !(m.ViewMetres > 0)) return;
         var old = _clip;
         SetClip(Intersect(old, r));
-        RL.DrawRectangleRec(ToRect(r), new Color(60, 70, 60, (int)(230 * alpha)));
+        // The ground under the map shows only where the map has no opaque picture.
+        if (!Covers(index)) RL.DrawRectangleRec(ToRect(r), new Color(60, 70, 60, (int)(230 * alpha)));
         float heading = m.RotateWithTarget ? m.HeadingDegrees : 0;
         float pxPerMetre = r.Width / m.ViewMetres;
         var centre = r.Center;
@@ -372,6 +530,12 @@ public sealed class UiPainter
         }
         SetClip(old);
         RL.DrawRectangleLinesEx(ToRect(r), MathF.Max(1, 2 * rect.Scale), new Color(20, 20, 20, (int)(200 * alpha)));
+    }
+
+    private bool Covers(int index)
+    {
+        foreach (var (i, _) in _covers) if (i == index) return true;
+        return false;
     }
 
     private static RectF Intersect(RectF? a, RectF b)

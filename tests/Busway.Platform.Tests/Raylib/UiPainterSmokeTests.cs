@@ -131,3 +131,70 @@ public class LongTextSmokeTests
         Assert.Equal(0, Bright(410, img.Width));
     }
 }
+
+[Collection(WindowCollection.Name)]
+public class HiddenPixelTests
+{
+    private static Picture Solid(string name, Rgba colour) => new(name, 16, 16, _ => Enumerable.Repeat(colour, 16 * 16).ToArray());
+
+    // Translucent cards, outlined and rounded, under what covers them: a solid rounded box, an opaque picture, a map
+    // that turns, and a faded solid box that must not count as a cover. Fractional positions and a clip on top.
+    private static IEnumerable<float> Stack(Scene s)
+    {
+        var canvas = s.Create("canvas");
+        canvas.Add(new Canvas());
+        SceneObject Node(string name, SceneObject parent, UiRect rect, UiImage? image = null)
+        {
+            var o = s.Create(name, parent);
+            o.Add(rect);
+            if (image is not null) o.Add(image);
+            return o;
+        }
+        var sky = Solid("sky", new Rgba(90, 140, 200));
+        Node("back", canvas, UiRect.Fill(), new UiImage { Picture = sky });
+        var card = Node("card", canvas, UiRect.Box(Vector2.Zero, new Vector2(330.5f, 250.25f), new Vector2(420, 300)),
+            new UiImage { Color = new Rgba(20, 24, 32, 215), CornerRadius = 22, Outline = new Rgba(255, 200, 40, 180) });
+        Node("frame", card, UiRect.Box(new Vector2(0.5f, 0.5f), new Vector2(-60, 0), new Vector2(136, 136)),
+            new UiImage { Color = new Rgba(250, 190, 40), CornerRadius = 20 });
+        Node("photo", card, UiRect.Box(new Vector2(0.5f, 0.5f), new Vector2(110, 0), new Vector2(120.5f, 90)),
+            new UiImage { Picture = Solid("photo", new Rgba(200, 80, 60)) });
+
+        var pane = Node("pane", canvas, UiRect.Box(Vector2.Zero, new Vector2(1100, 560), new Vector2(240, 140)),
+            new UiImage { Color = new Rgba(20, 24, 32, 215), CornerRadius = 16 });
+        Node("faded", pane, UiRect.Box(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 90)),
+            new UiImage { Color = new Rgba(40, 200, 90) }).Get<UiRect>()!.Alpha = 0.5f;
+
+        var rim = Node("rim", canvas, UiRect.Box(Vector2.Zero, new Vector2(830, 250), new Vector2(212, 212)),
+            new UiImage { Color = new Rgba(20, 24, 32, 215), CornerRadius = 18 });
+        var view = Node("map", rim, UiRect.Fill(6));
+        var target = s.Create("bus");
+        target.LocalPosition = new Vector3(30, 0, 60);
+        target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
+        view.Add(new Minimap { MapPicture = Solid("streets", new Rgba(70, 110, 70)), WorldMax = new Vector2(200, 200), ViewMetres = 80, Target = target });
+
+        var scroll = Node("scroll", canvas, UiRect.Box(Vector2.Zero, new Vector2(640, 560), new Vector2(500, 100)));
+        scroll.Get<UiRect>()!.ClipChildren = true;
+        var under = Node("under", scroll, UiRect.Box(new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(480, 120)),
+            new UiImage { Color = new Rgba(255, 255, 255, 90), CornerRadius = 12 });
+        Node("over", under, UiRect.Box(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(400, 110)),
+            new UiImage { Color = new Rgba(30, 90, 200) });
+        return [];
+    }
+
+    [DisplayFact]
+    public void Leaving_out_what_opaque_widgets_cover_changes_no_pixel()
+    {
+        long hidden = 0;
+        var (cut, _) = WindowRun.Capture("hidden-cut", Stack, frames: 3, onFrame: d => hidden = d.Ui!.LastHiddenPixels);
+        var (whole, _) = WindowRun.Capture("hidden-whole", Stack, frames: 3, onFrame: d => d.Ui!.SkipHidden = false);
+        var a = PngPixels.Load(cut);
+        var b = PngPixels.Load(whole);
+
+        // The frame, the photo, the map and the clipped box each hide a good part of what lies under them.
+        Assert.True(hidden > 60_000, $"Only {hidden} pixels were left out: the comparison shows little.");
+        int differing = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+            if (a.Rgba[i] != b.Rgba[i] || a.Rgba[i + 1] != b.Rgba[i + 1] || a.Rgba[i + 2] != b.Rgba[i + 2]) differing++;
+        Assert.Equal(0, differing);
+    }
+}

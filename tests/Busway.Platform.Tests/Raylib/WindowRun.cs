@@ -7,7 +7,7 @@ namespace Busway.Platform.Tests.Raylib;
 public static class WindowRun
 {
     /// <summary>Draws <paramref name="frames"/> frames of the scene; returns the PNG's path and the frame timings.</summary>
-    public static (string Png, List<FrameTiming> Frames) Capture(string name, SceneBuilder scene, int frames = 30)
+    public static (string Png, List<FrameTiming> Frames) Capture(string name, SceneBuilder scene, int frames = 30, Action<DesktopHost>? onFrame = null)
     {
         var host = new HeadlessHost();
         host.Runtime.RethrowCallbackErrors = true;
@@ -22,7 +22,11 @@ public static class WindowRun
             VSync = false,
             Audio = false,
             ScreenshotPath = png,
-            OnFrameDrawn = (_, t) => timings.Add(t),
+            OnFrameDrawn = (d, t) =>
+            {
+                timings.Add(t);
+                onFrame?.Invoke(d);
+            },
         });
         Assert.Equal(0, desktop.Run());
         Assert.True(File.Exists(png), $"{png} was not written.");
