@@ -201,6 +201,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var f in _occluderFields) total += f.Boxes.Count;
         if (_occluders.Length < total) _occluders = new (float, Aabb)[total];
         int count = 0;
+        float top = float.MinValue;
         var eye = view.Eye;
         var forward = view.Forward;
         foreach (var f in _occluderFields)
@@ -217,7 +218,15 @@ public sealed class SceneRenderer : IDisposable
                 var far = new Vector3(forward.X >= 0 ? box.Max.X : box.Min.X, forward.Y >= 0 ? box.Max.Y : box.Min.Y, forward.Z >= 0 ? box.Max.Z : box.Min.Z);
                 if (Vector3.Dot(far - eye, forward) > view.CullDistance * 0.99f) continue;
                 _occluders[count++] = (distance, box);
+                top = MathF.Max(top, box.Max.Y);
             }
+        }
+        // Looking steeply down from above every roof in view (the top view), a box hides little more than the ground
+        // under its own walls: not worth its buffer.
+        if (count == 0 || (forward.Y < -0.7f && eye.Y > top))
+        {
+            Stats.OcclusionMs = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return;
         }
         var near = _occluders.AsSpan(0, count);
         near.Sort(NearestBoxFirst);
