@@ -13,7 +13,7 @@ public sealed class StaticGeometry : IDisposable
 {
     private readonly List<StaticChunk> _chunks = [];
     private readonly List<Group> _groups = [];
-    private (Group Group, Task<List<(StaticChunkKind, StaticRange[], MeshChunk)>> Merge)? _preparing;
+    private (Group Group, Task Merge, ChunkHandoff Handoff)? _preparing;
     private Group? _lastLook;
     private readonly List<SceneObject> _stack = [];
     private Scene? _scene;
@@ -153,12 +153,15 @@ public sealed class StaticGeometry : IDisposable
     /// worker only reads their meshes. Whatever changed meanwhile (a mesh edited, the group grown) is caught when the
     /// scene is first drawn, and then merged there as before.
     /// </summary>
-    /// <remarks>With <paramref name="uploadBudget"/>, a finished merge is sent to the GPU for that long this frame
-    /// instead of the usual few milliseconds (a built scene held on the loading screen for it).</remarks>
+    /// <remarks>With <paramref name="uploadBudget"/> (a built scene held on the loading screen for its city), what the
+    /// worker has merged is sent to the GPU for that long this frame.</remarks>
     public void Prepare(Scene? building, TimeSpan? uploadBudget = null)
     {
         if (building is null || ReferenceEquals(building, _scene)) return;
-        UploadSome(uploadBudget ?? UploadSlice);
+        // Uploads wait until the scene is built and held for its city: the build's garbage is collected first, so the
+        // driver's copy of the city is not stacked on top of it. Until then the worker writes ahead only as far as the
+        // hand-off holds.
+        if (uploadBudget is { } budget) UploadSome(budget);
         var (main, _) = Collect(building, _stack);
         if (main.Count == 0 || _groups.Exists(g => g.Matches(main)))
         {
@@ -168,7 +171,7 @@ public sealed class StaticGeometry : IDisposable
         if (_preparing is { } p && p.Group.Matches(main))
         {
             // A merge that failed is redone by the first frame; waiting longer would not help.
-            if (p.Merge.IsCompleted && (!p.Merge.IsCompletedSuccessfully || _uploaded >= p.Merge.Result.Count)) _ready = building;
+            if (p.Merge.IsCompleted && (!p.Merge.IsCompletedSuccessfully || p.Handoff.Drained)) _ready = building;
             return;
         }
         bool stable = _lastLook is { } last && last.Matches(main);
@@ -178,19 +181,25 @@ public sealed class StaticGeometry : IDisposable
         DropPrepared();
         float cell = CellSize;
         int maxCells = MaxCellsPerSide;
+        var handoff = new ChunkHandoff();
         _preparing = (snapshot, Task.Run(() =>
         {
-            var chunks = new List<(StaticChunkKind, StaticRange[], MeshChunk)>();
-            MergeFound(main, cell, maxCells, (kind, ranges, positions, normals, colors, indices, bounds) => chunks.Add((kind, ranges.ToArray(), new MeshChunk
+            try
             {
-                Positions = positions.ToArray(),
-                Normals = normals.ToArray(),
-                Colors = colors.ToArray(),
-                Indices = indices.ToArray(),
-                Bounds = bounds,
-            })));
-            return chunks;
-        }));
+                MergeFound(main, cell, maxCells, (kind, ranges, positions, normals, colors, indices, bounds) =>
+                {
+                    if (!handoff.Add(kind, ranges, positions, normals, colors, indices, bounds)) throw new OperationCanceledException();
+                });
+            }
+            catch (OperationCanceledException)
+            {
+                // Dropped: nobody waits for the rest.
+            }
+            finally
+            {
+                handoff.Complete();
+            }
+        }), handoff);
     }
 
     /// <summary>
@@ -231,23 +240,15 @@ public sealed class StaticGeometry : IDisposable
 
     private Scene? _ready;
 
-    // Loading frames hand a few milliseconds each to sending a finished background merge to the GPU, so the
-    // scene's first frame finds most of it there.
-    private static readonly TimeSpan UploadSlice = TimeSpan.FromMilliseconds(3);
-
-    private int _uploaded;
-
+    // Sends what the worker has written so far (it writes on as buffers come back), for up to the budget.
     private void UploadSome(TimeSpan budget)
     {
-        if (_preparing is not { Merge.IsCompletedSuccessfully: true } p) return;
-        var chunks = p.Merge.Result;
+        if (_preparing is not { } p) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (_uploaded < chunks.Count && System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget)
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(start) < budget && p.Handoff.Take() is { } item)
         {
-            var (kind, ranges, chunk) = chunks[_uploaded];
-            AddChunks(p.Group.Chunks, GpuMesh.Upload(chunk), kind, ranges, chunk.Positions, chunk.Indices);
-            // The CPU copy is done with once it is on the GPU.
-            chunks[_uploaded++] = (kind, ranges, null!);
+            AddChunks(p.Group.Chunks, GpuMesh.Upload(item.Positions, item.Normals, item.ColorBytes, item.TriangleIndices, item.Bounds), item.Kind, item.Ranges, item.Positions, item.TriangleIndices);
+            p.Handoff.Release(item);
         }
     }
 
@@ -263,9 +264,9 @@ public sealed class StaticGeometry : IDisposable
 
     private void DropPrepared()
     {
+        _preparing?.Handoff.Cancel();
         _preparing?.Group.Dispose();
         _preparing = null;
-        _uploaded = 0;
     }
 
     /// <summary>
@@ -278,6 +279,13 @@ public sealed class StaticGeometry : IDisposable
         _lastLook = null;
         try
         {
+            // The worker waits whenever the hand-off is full, so its chunks are sent while it writes the rest.
+            while (!p.Handoff.Drained)
+            {
+                if (p.Handoff.Take(TimeSpan.FromMilliseconds(50)) is not { } item) continue;
+                AddChunks(p.Group.Chunks, GpuMesh.Upload(item.Positions, item.Normals, item.ColorBytes, item.TriangleIndices, item.Bounds), item.Kind, item.Ranges, item.Positions, item.TriangleIndices);
+                p.Handoff.Release(item);
+            }
             p.Merge.Wait();
         }
         catch (AggregateException e) when (e.InnerException is ArgumentException or InvalidOperationException or IndexOutOfRangeException or NullReferenceException)
@@ -294,9 +302,7 @@ public sealed class StaticGeometry : IDisposable
                 return null;
             }
         }
-        UploadSome(TimeSpan.MaxValue);
         _preparing = null;
-        _uploaded = 0;
         return p.Group;
     }
 
@@ -517,7 +523,7 @@ public sealed class StaticGeometry : IDisposable
         if (_preparing is { } p)
         {
             // A background merge all on the GPU reads its sources no more; one still running does.
-            if (!p.Merge.IsCompletedSuccessfully || _uploaded < p.Merge.Result.Count) return 0;
+            if (!p.Merge.IsCompletedSuccessfully || !p.Handoff.Drained) return 0;
             released += p.Group.ReleaseSources();
         }
         foreach (var g in _groups) released += g.ReleaseSources();
