@@ -56,9 +56,10 @@ public sealed class UiPainter
     public int LastWidgetCount { get; private set; }
 
     /// <summary>
-    /// True when, as laid out for the last frame, a shown plain panel of one opaque colour covers the whole window
-    /// (a loading screen): nothing of the 3D view would show, so the host need not draw it. A panel shown this frame
-    /// counts from the next; one hidden this frame stops counting at once.
+    /// True when, as laid out for the last frame, a shown plain panel of one opaque colour or an opaque picture
+    /// stretched over it covers the whole window (a loading screen, a menu's backdrop): nothing of the 3D view would
+    /// show, so the host need not draw it. A panel shown this frame counts from the next; one hidden this frame stops
+    /// counting at once.
     /// </summary>
     public bool CoversScreen(Scene scene, Vector2 screen)
     {
@@ -69,11 +70,16 @@ public sealed class UiPainter
             var rect = r.ScreenRect;
             if (rect.X > 0 || rect.Y > 0 || rect.Right < screen.X || rect.Bottom < screen.Y) continue;
             if (!r.IsAttached || !r.Object.IsShownInHierarchy || r.EffectiveAlpha < 1 || r.Clip is not null) continue;
-            if (r.Object.Get<UiImage>() is { IsActiveAndEnabled: true, Picture: null, Color.A: 255, CornerRadius: <= 0, FillMethod: FillMethod.None, RotationDegrees: 0 })
+            if (r.Object.Get<UiImage>() is not { IsActiveAndEnabled: true, Color.A: 255, FillMethod: FillMethod.None, RotationDegrees: 0 } img) continue;
+            if (img.Picture is null ? img.CornerRadius <= 0 : OpaqueBackdrop(r, img))
                 return true;
         }
         return false;
     }
+
+    // A button's state would tint it, and a picture kept to its aspect may leave bands.
+    private bool OpaqueBackdrop(UiRect r, UiImage img) =>
+        !img.PreserveAspect && r.Object.Get<Button>() is not { IsActiveAndEnabled: true } && _textures.TryGet(img.Picture!, out _, out bool opaque) && opaque;
 
     /// <summary>Lays the scene's widgets out for the window size and draws them.</summary>
     public void Draw(Scene scene, Vector2 screen, double time)

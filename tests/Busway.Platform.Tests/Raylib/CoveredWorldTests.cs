@@ -11,17 +11,28 @@ public class CoveredWorldTests
 {
     private static readonly MeshData Box = new MeshBuilder().AddBox(Vector3.Zero, new Vector3(4), Rgba.White).Build();
 
-    public static TheoryData<string, float, byte, bool> Panels => new()
+    public static TheoryData<string, float, byte, string, bool> Panels => new()
     {
         // What covers the window, and whether the world behind is drawn.
-        { "opaque, whole window", 0, 255, false },
-        { "translucent, whole window", 0, 200, true },
-        { "opaque, inset", 40, 255, true },
+        { "opaque, whole window", 0, 255, "colour", false },
+        { "translucent, whole window", 0, 200, "colour", true },
+        { "opaque, inset", 40, 255, "colour", true },
+        { "opaque picture, whole window", 0, 255, "opaque", false },
+        { "picture with one clear pixel", 0, 255, "holed", true },
+        { "opaque picture kept to its aspect", 0, 255, "aspect", true },
+        { "opaque picture, faded", 0, 200, "opaque", true },
     };
+
+    private static Picture Backdrop(bool holed) => new(holed ? "holed" : "opaque", 8, 8, _ =>
+    {
+        var px = Enumerable.Repeat(new Rgba(40, 60, 90), 64).ToArray();
+        if (holed) px[27] = Rgba.Clear;
+        return px;
+    });
 
     [DisplayTheory]
     [MemberData(nameof(Panels))]
-    public void The_world_is_drawn_unless_an_opaque_panel_covers_the_whole_window(string panel, float margin, byte alpha, bool drawn)
+    public void The_world_is_drawn_unless_an_opaque_panel_covers_the_whole_window(string panel, float margin, byte alpha, string fill, bool drawn)
     {
         var host = new HeadlessHost();
         SceneObject? screen = null;
@@ -36,7 +47,9 @@ public class CoveredWorldTests
             canvas.Add(new Canvas());
             screen = s.Create("loading", canvas);
             screen.Add(UiRect.Fill(margin));
-            screen.Add(new UiImage { Color = new Rgba(14, 20, 34, alpha) });
+            screen.Add(fill == "colour"
+                ? new UiImage { Color = new Rgba(14, 20, 34, alpha) }
+                : new UiImage { Color = new Rgba(255, 255, 255, alpha), Picture = Backdrop(fill == "holed"), PreserveAspect = fill == "aspect" });
             screen.Hide();
             return [];
         });
