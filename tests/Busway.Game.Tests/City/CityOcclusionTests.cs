@@ -35,17 +35,18 @@ public sealed unsafe class CityOcclusionTests
         }
         Assert.True(chunks > 100 && cut > 2000 && dynamic > 5, $"only {chunks} ranges, {cut} triangles of drawn ranges and {dynamic} renderers were left out over {views.Length} views; the check shows little");
 
-        // Boxes two metres wider than the bodies hide what shows past their corners: the same views must catch it.
+        // Boxes two metres wider and four taller than the bodies hide what shows past their corners and over their roofs:
+        // the same views must catch it.
         var layout = CityBuilder.ModelOf(TestContent.Shipped.City, CityStyle.Default).Layout;
         var grown = scene.Create("GrownOccluders");
-        grown.Add(new OccluderField { Boxes = layout.Buildings.Select(b => new OccluderBox(b.Center - b.Size / 2 - new Vector3(2), b.Center + b.Size / 2 + new Vector3(2))).ToArray() });
+        grown.Add(new OccluderField { Boxes = layout.Buildings.Select(b => new OccluderBox(b.Center - b.Size / 2 - new Vector3(2, 0, 2), b.Center + b.Size / 2 + new Vector3(2, 4, 2))).ToArray() });
         int caught = 0;
         foreach (var (_, eye, yaw, pitch) in views)
         {
             var (with, without) = Pair(renderer, scene, camera, screen, eye, yaw, pitch, out _);
             if (Differ(with, without) > 0) caught++;
         }
-        Assert.True(caught >= views.Length / 2, $"boxes two metres too big changed the picture in only {caught} of {views.Length} views");
+        Assert.True(caught >= views.Length / 2, $"boxes two metres too wide and four too tall changed the picture in only {caught} of {views.Length} views");
     }
 
     /// <summary>Street level in a canyon, at a crossing, close along a wall, and above the roofs.</summary>
