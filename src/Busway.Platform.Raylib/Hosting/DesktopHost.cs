@@ -195,6 +195,7 @@ public sealed class DesktopHost : IDisposable
         bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
         if (f12 || Runtime.Input.WasPressed(Platform.Input.Key.F12)) _pendingScreenshot ??= Screenshots.NextPath(ScreenshotFolder, DateTime.Now);
         Runtime.ScreenSize = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        var shownBefore = Runtime.CurrentScene;
         Runtime.Frame(dt);
         // The first scene with a city leaves its build's garbage: collect it before the city is merged on top, which
         // is the run's peak. Later scenes mostly keep the merged city, so they skip this pause, and so does a scene
@@ -214,32 +215,40 @@ public sealed class DesktopHost : IDisposable
 
         int index = FramesDrawn + 1;
         bool last = (Options.Frames is { } n && index >= n) || Runtime.Services.Device.QuitRequested;
-        RL.BeginDrawing();
-        DrawFrame();
-        if (_pendingScreenshot is { } path)
+        // A scene that came in during this frame's logic has run none of its first-frame code (its camera is not
+        // placed, its intro not begun): drawn now it would flash that state for a frame. The screen keeps the last
+        // picture (the loading screen) one frame longer, and the scene is first drawn once its first frame has run.
+        bool unstarted = !last && _lastPresent != 0 && !ReferenceEquals(Runtime.CurrentScene, shownBefore);
+        long t2 = t1, t3 = t1;
+        if (!unstarted)
         {
-            _pendingScreenshot = null;
-            var error = Screenshots.SaveCurrentFrame(path);
-            if (error is null)
+            RL.BeginDrawing();
+            DrawFrame();
+            if (_pendingScreenshot is { } path)
             {
-                // The file name only: the full path would stretch the toast over the HUD; the log has the path.
-                _toast.Show($"Screenshot saved: {Path.GetFileName(path)}", Now);
-                _log.Write($"Screenshot saved: {path}");
+                _pendingScreenshot = null;
+                var error = Screenshots.SaveCurrentFrame(path);
+                if (error is null)
+                {
+                    // The file name only: the full path would stretch the toast over the HUD; the log has the path.
+                    _toast.Show($"Screenshot saved: {Path.GetFileName(path)}", Now);
+                    _log.Write($"Screenshot saved: {path}");
+                }
+                else
+                {
+                    _log.Write(error);
+                }
             }
-            else
+            if (last && Options.ScreenshotPath is { } finalShot)
             {
-                _log.Write(error);
+                var error = Screenshots.SaveCurrentFrame(finalShot);
+                if (error is not null) _log.Write(error);
             }
+            DrawOverlay();
+            t2 = Stopwatch.GetTimestamp();
+            RL.EndDrawing();
+            t3 = Stopwatch.GetTimestamp();
         }
-        if (last && Options.ScreenshotPath is { } finalShot)
-        {
-            var error = Screenshots.SaveCurrentFrame(finalShot);
-            if (error is not null) _log.Write(error);
-        }
-        DrawOverlay();
-        long t2 = Stopwatch.GetTimestamp();
-        RL.EndDrawing();
-        long t3 = Stopwatch.GetTimestamp();
         // Raylib saves its own copy only when it saw the key; that copy goes.
         if (f12) RemoveRaylibScreenshot();
 
@@ -249,9 +258,9 @@ public sealed class DesktopHost : IDisposable
         long t4 = Stopwatch.GetTimestamp();
         // Pacing last, so the frame's input is read as late as possible before it is drawn.
         long t5 = last ? t4 : _pacer.Wait(Runtime.FrameRateCap);
-        LastFrame = new FrameTiming(index, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(_lastTimestamp, t5), Ms(t4, t5), _lastPresent == 0 ? 0 : Ms(_lastPresent, t3));
+        LastFrame = new FrameTiming(index, Ms(t0, t1), Ms(t1, t2), Ms(t2, t3), Ms(_lastTimestamp, t5), Ms(t4, t5), _lastPresent == 0 || unstarted ? 0 : Ms(_lastPresent, t3));
         _lastTimestamp = t5;
-        _lastPresent = t3;
+        if (!unstarted) _lastPresent = t3;
         Options.OnFrameDrawn?.Invoke(this, LastFrame);
         TrimAfterLoad();
         return !last;

@@ -67,21 +67,52 @@ public class HeldSceneFirstFrameTests
 
         var op = scenes.LoadInBackground("level");
         op.AllowActivation = true;
-        // The step that swaps the scene in also draws its first frame: what it uploaded is the difference across it.
-        var before = (Uploads: 0, Plates: 0);
-        for (int i = 0; i < 200 && scenes.Building is not null; i++)
-        {
-            before = (renderer.Meshes.Uploads, renderer.Plates.Count);
-            Assert.True(desktop.Step());
-        }
+        for (int i = 0; i < 200 && scenes.Building is not null; i++) Assert.True(desktop.Step());
+        // The step that swapped the scene in did not draw it; the next one is its first frame on screen.
+        var before = (renderer.Meshes.Uploads, renderer.Plates.Count);
+        Assert.True(desktop.Step());
         Assert.Equal("level", host.Runtime.CurrentScene.Name);
 
         // Both static groups, the cars, their hidden lamps and the plate went up on the loading screen; only what the
         // scene's creation showed goes up with its first frame, and everything in view is drawn.
         Assert.Equal(2, renderer.Static.PreparedUses);
-        Assert.Equal(before.Plates, renderer.Plates.Count);
+        Assert.Equal(before.Count, renderer.Plates.Count);
         Assert.Equal(before.Uploads + (withLateShown ? 1 : 0), renderer.Meshes.Uploads);
         Assert.Equal(withLateShown ? 5 : 4, renderer.Stats.DynamicDrawn);
         Assert.Equal(withLateShown ? 9 : 8, renderer.Meshes.Count);
+    }
+
+    /// <summary>Places the camera in the scene's first frame, as an intro flight starts from its first pose.</summary>
+    private sealed class PlaceOnFirstFrame(Vector3 at) : Behaviour
+    {
+        protected override void OnFirstFrame() => Object.LocalPosition = at;
+    }
+
+    [DisplayFact]
+    public void A_scene_is_first_drawn_after_its_first_frame_has_run_and_the_loading_picture_stays_until_then()
+    {
+        var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("empty", _ => []);
+        var placed = new Vector3(3, 40, -70);
+        scenes.Register("level", s =>
+        {
+            Level(withLateShown: false)(s);
+            s.Find("Camera")!.Add(new PlaceOnFirstFrame(placed));
+            return [];
+        });
+        using var desktop = new DesktopHost(host.Runtime, new DesktopHostOptions { VSync = false, Audio = false, FrameRateCap = FrameRateCap.Unlimited });
+        desktop.Open();
+        scenes.LoadNow("empty");
+        Assert.True(desktop.Step());
+
+        scenes.LoadInBackground("level").AllowActivation = true;
+        for (int i = 0; i < 200 && scenes.Building is not null; i++) Assert.True(desktop.Step());
+        Assert.Equal("level", host.Runtime.CurrentScene.Name);
+        // Swapped in but not drawn: the renderer's last view is still the empty scene's (none).
+        Assert.Null(desktop.Renderer!.LastView);
+
+        Assert.True(desktop.Step());
+        Assert.Equal(placed, desktop.Renderer.LastView!.Value.Eye);
     }
 }
