@@ -12,9 +12,10 @@ public static class DrivingMenus
 {
     /// <summary>
     /// Adds a row of SETTINGS and PROFILE buttons at <paramref name="y"/> on the pause card, and the two panels above
-    /// the pause panel on <paramref name="canvas"/>; both close with the pause panel.
+    /// the pause panel on <paramref name="canvas"/>; both close with the pause panel. Returns what Esc does over the
+    /// pause panel: it steps back out of whichever of them is up (true), or does nothing and says so (false).
     /// </summary>
-    public static void Add(Scene scene, SceneObject canvas, SceneObject pausePanel, SceneObject pauseCard, float y, GamePlayManager manager)
+    public static Func<bool> Add(Scene scene, SceneObject canvas, SceneObject pausePanel, SceneObject pauseCard, float y, GamePlayManager manager)
     {
         var host = scene.Create("DrivingMenus");
         // On its own panel: its first frame (the store defaults, the stored scheme) runs when the player first opens it.
@@ -33,6 +34,19 @@ public static class DrivingMenus
         MenuButton(pauseCard, "Settings", UiKit.At(Anchor.Top, -76, y, 148, 66), Slate, MenuArt.Gear, "SETTINGS", settings.Panel.Show, 17);
         MenuButton(pauseCard, "Profile", UiKit.At(Anchor.Top, 76, y, 148, 66), Slate, MenuArt.Person, "PROFILE", OpenProfile, 17);
         pausePanel.Add(new CloseWith { panels = [settings.Panel, profile.profileMenuPanel] });
+        var back = settings.Back;
+        return () =>
+        {
+            if (settings.Panel.IsShown)
+            {
+                back();
+                return true;
+            }
+            if (!profile.profileMenuPanel.IsShownInHierarchy) return false;
+            profile.profileMenuPanel.Hide();
+            pausePanel.Show();
+            return true;
+        };
     }
 
     /// <summary>Opens the profile screen at the first frame of its controller's object.</summary>

@@ -115,6 +115,25 @@ public class ButtonTests
         Assert.False(TIMER_PG.ispause);
     }
 
+    [Theory]
+    [InlineData("Settings", "SettingsPanel")]
+    [InlineData("Profile", "ProfilePanel")]
+    public void Esc_in_a_panel_opened_from_the_pause_panel_goes_back_to_it_and_only_the_next_Esc_resumes(string button, string panel)
+    {
+        var s = new OutcomeScene(new GameFixture());
+        var clock = s.Game.Host.Runtime.Clock;
+        s.Game.Host.Press(Key.Escape);
+        s.Click(OutcomeScene.ButtonOn(s.Outcome.pausePanal, button));
+        s.Game.Host.Step(2);
+        var opened = s.Game.Host.Scene.Find(panel)!;
+        Assert.True(opened.IsShownInHierarchy);
+
+        s.Game.Host.Press(Key.Escape);
+        Assert.Equal((false, true, 0f), (opened.IsShownInHierarchy, s.Outcome.pausePanal.IsShown, clock.Scale));
+        s.Game.Host.Press(Key.Escape);
+        Assert.Equal((false, 1f), (s.Outcome.pausePanal.IsShown, clock.Scale));
+    }
+
     [Fact]
     public void Exit_asks_first_no_returns_to_the_win_panel_and_yes_quits()
     {

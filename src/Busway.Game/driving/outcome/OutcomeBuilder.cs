@@ -39,7 +39,7 @@ public static class OutcomeBuilder
 
         var steps = new SceneSteps(scene, loading, hasMenu);
         var panels = Canvas(scene, "OutcomePanels", 60);
-        var (pause, resume) = BuildPausePanel(panels, outcome, steps, manager);
+        var (pause, resume, pauseBack) = BuildPausePanel(panels, outcome, steps, manager);
         outcome.pausePanal = pause;
         outcome.GameWin = BuildWinPanel(panels, outcome, hud.WinDriverCard, timer, steps);
         outcome.GameFail = BuildFailPanel(panels, outcome, hud.FailDriverCard, steps);
@@ -53,6 +53,7 @@ public static class OutcomeBuilder
             pauseButton = pauseButton,
             resumeButton = resume,
             pausePanel = pause,
+            back = pauseBack,
             blockers = [outcome.GameWin, outcome.GameFail, exit, loading.load],
         });
         // The HUD's respawn button already puts the bus back; the lock keeps it from being spammed.
@@ -93,7 +94,7 @@ public static class OutcomeBuilder
         return (label, pauseButton);
     }
 
-    private static (SceneObject Panel, Button Resume) BuildPausePanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneSteps steps, GamePlayManager manager)
+    private static (SceneObject Panel, Button Resume, Func<bool> Back) BuildPausePanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneSteps steps, GamePlayManager manager)
     {
         const float first = 150, step = 82;
         // The last row holds the settings and profile buttons.
@@ -104,9 +105,9 @@ public static class OutcomeBuilder
         PanelButton(card, outcome, new RowButton(GAME_MANAGER_PG.Buttons.RestartFail, AccentDark, Pictures.Restart, "RESTART", steps.Reload), At(Anchor.Top, 0, first + step, 300, 66));
         var home = PanelButton(card, outcome, new RowButton(GAME_MANAGER_PG.Buttons.Home, HomeColour, Pictures.Home, "HOME", steps.Home), At(Anchor.Top, 0, first + 2 * step, 300, 66));
         if (!steps.HasMenu) home.Object.Hide();
-        DrivingMenus.Add(canvas.Scene, canvas, panel, card, first + (rows - 1) * step, manager);
+        var back = DrivingMenus.Add(canvas.Scene, canvas, panel, card, first + (rows - 1) * step, manager);
         DarkText(card, "Hint", At(Anchor.Bottom, 0, -30, 400, 30), "Esc resumes", 20, Muted);
-        return (panel, resume);
+        return (panel, resume, back);
     }
 
     private static SceneObject BuildWinPanel(SceneObject canvas, GAME_MANAGER_PG outcome, SceneObject driverCard, TIMER_PG timer, SceneSteps steps)

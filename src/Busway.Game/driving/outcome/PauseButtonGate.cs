@@ -14,12 +14,17 @@ public sealed class PauseButtonGate : Behaviour
     public SceneObject pausePanel = null!;
     public List<SceneObject> blockers = [];
 
+    /// <summary>Esc over the pause panel: steps back out of a panel opened from it (settings, profile) when one is up.</summary>
+    public Func<bool>? back;
+
     /// <inheritdoc/>
     protected override void OnCreated() => pauseButton.AddListener(Toggle);
 
     private void Toggle()
     {
-        // One key for both ways; the resume button sends its own name.
+        // One key for both ways; the resume button sends its own name. The settings or the profile opened from the
+        // pause panel are left first, as in the menus, so Esc there never drops the player back into the drive.
+        if (back?.Invoke() == true) return;
         if (pausePanel.IsShown) resumeButton.Click();
         else GAME_MANAGER_PG.Live?.OnButtunClick(GAME_MANAGER_PG.Buttons.Pause);
     }
