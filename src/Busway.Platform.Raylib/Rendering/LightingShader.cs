@@ -43,22 +43,26 @@ public sealed unsafe class LightingShader : IDisposable
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
             float lit = mode.x * (1.0 - mode.y);
+            #ifdef COVER
             // Snow lies on roofs, bus tops and tree crowns (the ground beside the roads has a mesh of its own).
             float snow = cover.x * smoothstep(0.2, 0.6, n.y) * smoothstep(2.0, 2.6, p.y) * lit;
             base.rgb = mix(base.rgb, vec3(0.92, 0.94, 0.98), snow);
             // Wet road and pavements are darker.
             float wet = cover.y * smoothstep(0.8, 0.95, n.y) * (1.0 - smoothstep(0.4, 0.8, p.y)) * lit;
             base.rgb *= 1.0 - 0.4 * wet;
+            #endif
             float diffuse = max(dot(n, -sunDir), 0.0);
             // Faces turned to the sky get a little more ambient than walls and undersides.
             vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * diffuse;
             vec3 c = mix(base.rgb, base.rgb * light, mode.x);
+            #ifdef COVER
             // Wet ground mirrors the sky at a glancing look. Per vertex: per pixel it doubled a rainy frame's cost.
             if (wet > 0.0)
             {
                 float fresnel = pow(1.0 - max(dot(n, normalize(eyePos - p)), 0.0), 4.0);
                 c += fogColor * fresnel * 0.45 * wet;
             }
+            #endif
             fragColor = vec4(mix(c, base.rgb * 1.2, mode.y), base.a);
             #ifdef RICH
             albedo = base.rgb * lit;
@@ -96,14 +100,17 @@ public sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private readonly Program _plain;
+    // Two sets of builds: without snow and wet ground (sunny days and nights) and with them. The vertex shader runs on
+    // the thread that draws, so a day leaves out the cover's code; the set with cover is linked when a frame first
+    // has it (or while such a scene loads).
+    private readonly Builds _dry = new(), _covered = new();
+    private Program _plain;
     // The lamp builds by how many lamps they add (index 1 to MaxLights); a draw takes the one for the lamps that
     // reach it. Straight-line code with fixed indices: on the software rasteriser a loop over a uniform count cost
     // as much as the lamps themselves, even when it ran no times.
     // Linked the first time a frame has lamps: the driver keeps each linked build (about a megabyte apiece), and a day
     // drive never uses them.
-    private readonly Program?[] _rich = new Program?[LightPicker.MaxLights + 1];
-    private bool _lampsLinked;
+    private Program?[] _rich;
     private Program _active;
     private LightPicker? _lights;
     private int _frame;
@@ -117,7 +124,8 @@ public sealed unsafe class LightingShader : IDisposable
     /// <summary>Compiles the shader (needs an open window).</summary>
     public LightingShader()
     {
-        _plain = new Program(0);
+        _plain = _dry.Plain = new Program(0, cover: false);
+        _rich = _dry.Rich;
         _active = _plain;
     }
 
@@ -155,11 +163,11 @@ public sealed unsafe class LightingShader : IDisposable
         _fog = new Vector3(start, 1f / MathF.Max(end - start, 0.001f), 1);
         _eye = eye;
         _lights = count > 0 ? lights : null;
-        if (count > 0 && !_lampsLinked)
-        {
-            for (int n = 1; n < _rich.Length; n++) _rich[n] ??= new Program(n);
-            _lampsLinked = true;
-        }
+        bool cover = snow > 0 || wet > 0;
+        var set = cover ? _covered : _dry;
+        _plain = set.Plain ??= new Program(0, cover);
+        _rich = set.Rich;
+        if (count > 0) set.LinkLamps(cover);
         _active = count > 0 ? _rich[count]! : _plain;
         // Each build takes the frame's environment when it first draws in the frame.
         _frame++;
@@ -198,20 +206,39 @@ public sealed unsafe class LightingShader : IDisposable
     }
 
     /// <summary>True when every lamp build is linked.</summary>
-    public bool LampsWarmed => _lampsLinked;
+    public bool LampsWarmed(bool cover) => (cover ? _covered : _dry).LampsLinked;
+
+    /// <summary>True when the build without lamps of that set is ready.</summary>
+    public bool PlainWarmed(bool cover) => (cover ? _covered : _dry).PlainWarm;
 
     /// <summary>
     /// Links one more lamp build for a night scene still loading and draws <paramref name="nothing"/> (a mesh that
     /// covers no pixel) with it, so the driver also makes its code for the 3D pass's state; false once all are ready.
     /// Call inside a 3D pass.
     /// </summary>
-    public bool WarmLamps(GpuMesh nothing)
+    public bool WarmLamps(GpuMesh nothing, bool cover)
     {
+        var set = cover ? _covered : _dry;
+        var rich = set.Rich;
         int n = 1;
-        while (n < _rich.Length && _rich[n] is not null) n++;
-        if (n == _rich.Length) _lampsLinked = true;
-        if (_lampsLinked) return false;
-        var p = _rich[n] = new Program(n);
+        while (n < rich.Length && rich[n] is not null) n++;
+        if (n == rich.Length) set.LampsLinked = true;
+        if (set.LampsLinked) return false;
+        var p = rich[n] = new Program(n, cover);
+        RL.DrawMesh(nothing.Mesh, p.Material, Matrix4x4.Identity);
+        return true;
+    }
+
+    /// <summary>
+    /// As <see cref="WarmLamps"/> for the build without lamps, for a scene with snow or wet ground
+    /// (<paramref name="cover"/>) or without; false when it was ready already.
+    /// </summary>
+    public bool WarmPlain(GpuMesh nothing, bool cover)
+    {
+        var set = cover ? _covered : _dry;
+        if (set.PlainWarm) return false;
+        set.PlainWarm = true;
+        var p = set.Plain ??= new Program(0, cover);
         RL.DrawMesh(nothing.Mesh, p.Material, Matrix4x4.Identity);
         return true;
     }
@@ -270,8 +297,29 @@ public sealed unsafe class LightingShader : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _plain.Dispose();
-        for (int n = 1; n < _rich.Length; n++) _rich[n]?.Dispose();
+        _dry.Dispose();
+        _covered.Dispose();
+    }
+
+    /// <summary>The builds of one set: without lamps and by count of lamps.</summary>
+    private sealed class Builds : IDisposable
+    {
+        public Program? Plain;
+        public readonly Program?[] Rich = new Program?[LightPicker.MaxLights + 1];
+        public bool LampsLinked, PlainWarm;
+
+        public void LinkLamps(bool cover)
+        {
+            if (LampsLinked) return;
+            for (int n = 1; n < Rich.Length; n++) Rich[n] ??= new Program(n, cover);
+            LampsLinked = true;
+        }
+
+        public void Dispose()
+        {
+            Plain?.Dispose();
+            foreach (var p in Rich) p?.Dispose();
+        }
     }
 
     /// <summary>One compiled build of the source with its uniform locations.</summary>
@@ -286,10 +334,10 @@ public sealed unsafe class LightingShader : IDisposable
         public int Frame = -1;
         public uint Lamps;
 
-        public Program(int lamps)
+        public Program(int lamps, bool cover)
         {
             LampCount = lamps;
-            string head = "#version 330\n" + (lamps > 0 ? $"#define RICH\n#define LAMPS {lamps}\n#define LAMP_TERMS {LampTerms(lamps)}\n" : "");
+            string head = "#version 330\n" + (cover ? "#define COVER\n" : "") + (lamps > 0 ? $"#define RICH\n#define LAMPS {lamps}\n#define LAMP_TERMS {LampTerms(lamps)}\n" : "");
             Shader = RL.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
             if (!RL.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader failed to compile.");
             // Raylib binds the default names (mvp, colDiffuse) itself; make sure DrawMesh fills the model and normal matrices.

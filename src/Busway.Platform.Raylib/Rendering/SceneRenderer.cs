@@ -121,22 +121,35 @@ public sealed class SceneRenderer : IDisposable
     public void Warm(Scene coming) => _sky?.Warm(coming.Environment);
 
     /// <summary>
-    /// While a night scene is built behind the loading screen, each loading frame gets a few of the lamp builds its
-    /// first frame will draw with ready (linked and run once), so that frame does not stop for them.
+    /// While a scene is built behind the loading screen, each loading frame gets a few of the world shader's builds
+    /// its first frame will draw with ready (linked and run once), so that frame does not stop for them: the build for
+    /// snow or wet ground, and a night's lamp builds.
     /// </summary>
     private void WarmFor(Scene? building)
     {
-        if (building?.Environment is not { } env || !(env.Night || env.NightAhead) || _shader!.LampsWarmed) return;
-        _primer ??= GpuMesh.Upload(new float[9], [0, 1, 0, 0, 1, 0, 0, 1, 0], new byte[12], [0, 0, 0], new Aabb(Vector3.Zero, Vector3.Zero));
-        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
-        Rlgl.SetCullFace(0);
+        if (building?.Environment is not { } built) return;
+        var env = built.Coming ?? built;
+        bool cover = env.SnowCover > 0 || env.Wetness > 0;
+        var shader = _shader!;
+        if ((!cover || shader.PlainWarmed(cover)) && (!env.Night || shader.LampsWarmed(cover))) return;
+        var nothing = BeginWarm();
         // About 2.5 ms a build after the first: a few milliseconds of a loading frame, at least one build each.
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (_shader.WarmLamps(_primer) && System.Diagnostics.Stopwatch.GetElapsedTime(start) < WarmSlice) { }
+        while (((cover && shader.WarmPlain(nothing, cover)) || (env.Night && shader.WarmLamps(nothing, cover)))
+            && System.Diagnostics.Stopwatch.GetElapsedTime(start) < WarmSlice) { }
         End3D();
     }
 
     private static readonly TimeSpan WarmSlice = TimeSpan.FromMilliseconds(4);
+
+    // A 3D pass with the frame's state for drawing the empty mesh with a build, so the driver makes that build's code.
+    private GpuMesh BeginWarm()
+    {
+        _primer ??= GpuMesh.Upload(new float[9], [0, 1, 0, 0, 1, 0, 0, 1, 0], new byte[12], [0, 0, 0], new Aabb(Vector3.Zero, Vector3.Zero));
+        RL.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60, CameraProjection.Perspective));
+        Rlgl.SetCullFace(0);
+        return _primer;
+    }
 
     /// <summary>Draws the scene as seen by its main camera; without a camera only the sky colour is shown.</summary>
     public void Draw(Scene scene, Vector2 screen, IQualitySettings? quality)

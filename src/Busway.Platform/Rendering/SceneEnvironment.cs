@@ -22,10 +22,10 @@ public sealed class SceneEnvironment
     /// <summary>Night: lamps and headlights glow, emissive materials light up.</summary>
     public bool Night { get; set; }
     /// <summary>
-    /// The scene will be shown at night though it is built by day (its weather is set as it comes in): the renderer
-    /// gets the lamps' shaders ready while it loads.
+    /// The look the scene will be shown with once it comes in, when that is set only then (the weather): the renderer
+    /// gets that look's shaders ready while the scene loads. Null: as it is.
     /// </summary>
-    public bool NightAhead { get; set; }
+    public SceneEnvironment? Coming { get; set; }
     /// <summary>0..1 brightness of the stars drawn in the sky (night).</summary>
     public float Stars { get; set; }
     /// <summary>0..1 how wet the ground is: darker road and pavements with a sheen.</summary>

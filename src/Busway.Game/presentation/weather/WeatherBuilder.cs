@@ -24,8 +24,11 @@ public static class WeatherBuilder
         ArgumentNullException.ThrowIfNull(map);
         var env = scene.Environment;
         WeatherSky.Sunny.ApplyTo(env);
-        // The weather is set when the scene comes in; telling the renderer now lets it ready the lamps behind the loading screen.
-        env.NightAhead = WeatherManagement.IndexOf(ProgressStore.GetString(StoreKeys.Weather)) == WeatherManagement.NightIndex;
+        // The weather is set when the scene comes in; telling the renderer now lets it ready its shaders behind the
+        // loading screen.
+        int chosen = WeatherManagement.IndexOf(ProgressStore.GetString(StoreKeys.Weather));
+        WeatherSky[] skies = [WeatherSky.Sunny, WeatherSky.Rain, WeatherSky.Snow, WeatherSky.Night];
+        if (chosen >= 0) skies[chosen].ApplyTo(env.Coming = new SceneEnvironment());
         var root = scene.Create("Weather");
         var meshes = Meshes.GetValue(map, WeatherMeshes.For);
 
@@ -45,7 +48,7 @@ public static class WeatherBuilder
         var effects = Effects(root.CreateChild("RainAndSnow"));
         var management = root.Add(new WeatherManagement
         {
-            skyBox = [WeatherSky.Sunny, WeatherSky.Rain, WeatherSky.Snow, WeatherSky.Night],
+            skyBox = skies,
             envirenments = sets,
         });
         return new WeatherSlot(env, root, management, effects);
