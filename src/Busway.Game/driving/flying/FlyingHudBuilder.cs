@@ -14,7 +14,8 @@ public static class FlyingHudBuilder
     /// <summary>What the flying-mode tutorial says.</summary>
     public const string TutorialText =
         "Press START (E) and the bus becomes a helicopter. Climb with Space, descend with Left Shift. " +
-        "Fly forward and back with W and S, turn with A and D. Follow the yellow arrows and land gently inside the stop.";
+        "Fly forward and back with W and S, turn with A and D. Follow the yellow arrows and land gently inside the stop; " +
+        "C shows the bus from higher up for the landing.";
 
     /// <summary>The flying controls on <paramref name="hud"/>: climb, descend, forward, back and the two turns, each held with the mouse; hidden.</summary>
     public static SceneObject BuildControls(SceneObject hud, GamePlayManager m)
