@@ -66,6 +66,7 @@ internal sealed class DrawnFrameFigures : IFigureSource
                 if (s == 0)
                 {
                     LogWithoutInterface(context, runtime, host);
+                    LogHiddenSkip(context, host);
                     LogFlushes(context, host);
                 }
                 medians[s] = Percentiles.Of(Totals(scene), 50);
@@ -293,6 +294,23 @@ internal sealed class DrawnFrameFigures : IFigureSource
             $"frame median {Percentiles.Of(on, 50):0.00} ms against {Percentiles.Of(off, 50):0.00} ms without (in turns)");
         return new FigureLine($"drawn driving frame median with occlusion ({w}x{h})", Percentiles.Of(on, 50), "ms",
             "same drive drawing what the buildings hide, in turns", Percentiles.Of(off, 50), "ms");
+    }
+
+    /// <summary>The interface's skip of pixels an opaque widget paints over, on and off in turns (the picture is the same).</summary>
+    private static void LogHiddenSkip(BenchContext context, DesktopHost host)
+    {
+        var ui = host.Ui!;
+        var on = new List<double>();
+        var off = new List<double>();
+        for (int round = 0; round < 6; round++)
+        {
+            ui.SkipHidden = round % 2 == 1;
+            RunFor(host, TimeSpan.FromMilliseconds(100));
+            (ui.SkipHidden ? on : off).AddRange(Totals(Sample(host, context.Iterations(40, 100))));
+        }
+        ui.SkipHidden = true;
+        host.Step();
+        context.Log.Write($"bench: drawn frame median with the interface leaving out {ui.LastHiddenPixels} covered pixels {Percentiles.Of(on, 50):0.00} ms, drawing them {Percentiles.Of(off, 50):0.00} ms (in turns)");
     }
 
     /// <summary>The renderer's early flushes on and off in turns, to show what they are worth here.</summary>
