@@ -343,9 +343,11 @@ public sealed class SceneRenderer : IDisposable
                     ranges = false;
                     goto Whole;
                 }
-                // The ranges of the same mesh that follow on in its buffer join this call.
+                // The ranges of the same mesh that follow on in its buffer join this call; at night only those that
+                // take the same lamps, or a joined wall would be lit by its neighbour's lamps instead of its own.
                 int end = c.FirstIndex + c.IndexCount, more = 0;
-                while (i + more + 1 < _visible.Count && _visible[i + more + 1].Chunk is var next && ReferenceEquals(next.Mesh, c.Mesh) && next.FirstIndex == end && !PartlyShown(next, view))
+                while (i + more + 1 < _visible.Count && _visible[i + more + 1].Chunk is var next && ReferenceEquals(next.Mesh, c.Mesh) && next.FirstIndex == end && !PartlyShown(next, view)
+                    && (!night || _picker.ReachMask(next.Bounds, next.Facing) == lamps))
                 {
                     end += next.IndexCount;
                     more++;
