@@ -446,7 +446,9 @@ public sealed class DesktopHost : IDisposable
         if (Ui!.CoversScreen(scene, screen))
         {
             Renderer!.Skip(scene);
-            if (_held is { } coming && !ReferenceEquals(_warmed, coming))
+            // In the first loading frame of a build, which mostly waits for the art: on a held frame with its
+            // uploads it made the longest loading frame.
+            if (Runtime.Scenes.Building is { } coming && !ReferenceEquals(_warmed, coming))
             {
                 _warmed = coming;
                 Renderer.Warm(coming);

@@ -78,14 +78,18 @@ public static class BusGamePlayScene
         WiperBuilder.Build(weather, fleet, camera);
         yield return 0.8f;
 
+        // The interface is built over a few steps: made at once it was the longest step of the build (6 to 25 ms).
         var hud = HudBuilder.Build(scene, manager, content.City, camera.Chase);
+        yield return 0.85f;
         SignalHudBuilder.Build(hud);
         var buses = content.Buses;
         PickupHudBuilder.Build(hud, manager, buses.Count > GamePlayManager.Bus3Index ? buses[GamePlayManager.Bus3Index] : null);
+        yield return 0.9f;
         // The countdown is built before the objective panel: at the first frame its start must come first, so that
         // the panel's halt is the one that holds while the opening sentence is up. The outcome panels adopt the
         // HUD's result driver cards, so they follow the HUD.
         var outcome = OutcomeBuilder.Build(scene, manager, hud, content.Levels);
+        yield return 0.95f;
         ConversationBuilder.Build(scene);
         WinOrbitBuilder.Build(scene, outcome.WinPanel);
         ParticlePreviewBuilder.Build(scene);
