@@ -91,6 +91,7 @@ internal sealed class DrivingRig
         vehicle.InputEnabled = false;
         vehicle.InputSource = driver;
         var contacts = manager.activeCar.Add(new ContactCounter());
+        manager.Object.Add(new TaskCardCloser());
         manager.StartBusEngine();
         return new DrivingRig(runtime, vehicle, driver, contacts);
     }
