@@ -47,20 +47,20 @@ public sealed partial class GamePlayManager
     }
 
     /// <summary>Pays a pickup with the first pop-up (also a gift box, which makes no sound).</summary>
-    public void AddCoins() => PayPickup(coinText, CoinAnimationOff(), nameof(CoinAnimationOff));
+    public void AddCoins() => PayPickup(coinText);
 
     /// <summary>Pays a pickup with the second pop-up.</summary>
-    public void AddCoins1() => PayPickup(coinText1, CoinAnimationOff1(), nameof(CoinAnimationOff1));
+    public void AddCoins1() => PayPickup(coinText1);
 
     /// <summary>Pays a pickup with the third pop-up.</summary>
-    public void AddCoins2() => PayPickup(coinText2, CoinAnimationOff2(), nameof(CoinAnimationOff2));
+    public void AddCoins2() => PayPickup(coinText2);
 
     /// <summary>A fuel can: fills the bus's tank (not the helicopter's) and shows the refuel pop-up.</summary>
     public void AddFuel()
     {
         activeCar.Get<VehicleController>()?.RefillFuel();
         fuelFillImage.Object.Show();
-        StartRoutine(FuelAnimationOff(), nameof(FuelAnimationOff));
+        StartPopupTimer(fuelFillImage, 3, 2);
     }
 
     /// <summary>Accepts the offer: pays for bus 3, makes it the chosen bus and swaps to it under the fade.</summary>
@@ -74,6 +74,8 @@ public sealed partial class GamePlayManager
 
     /// <summary>Declines the offer for good.</summary>
     public void HideGiftPanelBus3() => ProgressStore.SetInt(StoreKeys.Bus3Reward, 1);
+
+    // The pickups run these same steps from a timer (PopupTimers); the routines stay for callers that want one.
 
     /// <summary>Hides the first coin pop-up half a second after its animation starts.</summary>
     public IEnumerator<Wait> CoinAnimationOff() => PopupOff(coinText, 0.5, 0.5);
@@ -126,14 +128,14 @@ public sealed partial class GamePlayManager
         fadingPanel.Hide();
     }
 
-    private void PayPickup(Image popup, IEnumerator<Wait> routine, string name)
+    private void PayPickup(Image popup)
     {
         // A second pickup of the kind during the pop-up restarts it.
         if (popup.Object.IsShown) popup.Object.Hide();
         int coins = ProgressStore.GetInt(StoreKeys.Coins) + PickupCoins;
         ProgressStore.SetInt(StoreKeys.Coins, coins);
         popup.Object.Show();
-        StartRoutine(routine, name);
+        StartPopupTimer(popup, 0.5, 0.5);
         if (coins >= Bus3OfferCoins && ProgressStore.GetInt(StoreKeys.Gun3) == 0 && ProgressStore.GetInt(StoreKeys.Bus3Reward) == 0)
             giveBus3.Show();
     }

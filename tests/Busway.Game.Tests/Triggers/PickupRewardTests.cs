@@ -152,4 +152,25 @@ public class PickupRewardTests
         m.AddCoins();
         Assert.False(m.giveBus3.IsShown);
     }
+
+    [Fact]
+    public void A_coin_pop_up_runs_its_whole_course_without_allocating()
+    {
+        var f = TriggerFixture.Drive();
+        var m = f.Manager;
+        // One coin first: first-time costs (the store's log, code paths) are not the steady game's.
+        m.AddCoin();
+        f.Host.Step(140);
+        int balance = ProgressStore.GetInt(StoreKeys.Coins);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.AddCoin();
+        // The balance label's new text is a string of its own; the pop-up is measured here, so the balance stays.
+        ProgressStore.SetInt(StoreKeys.Coins, balance);
+        f.Host.Step(70);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(m.coinText.Object.IsShown);
+        Assert.Equal(0, allocated);
+    }
 }
