@@ -85,6 +85,7 @@ public sealed class UiPainter
     public void Draw(Scene scene, Vector2 screen, double time)
     {
         UiSystem.Layout(scene, screen);
+        PrepareLabels(scene);
         var list = UiSystem.DrawList(scene);
         LastWidgetCount = 0;
         LastHiddenPixels = 0;
@@ -420,6 +421,32 @@ public sealed class UiPainter
 
     // A wrapped label shows a paragraph or two; a text far longer is cut before it is laid out.
     private const int WrappedLimit = 4000;
+
+    // Lays out, once per scene, every label that has no layout yet, hidden ones too: a label first shown mid-play
+    // (a reward pop-up) would otherwise build its layout on that frame. Drawn at another size, it reuses what this made.
+    private void PrepareLabels(Scene scene)
+    {
+        if (ReferenceEquals(scene, _preparedScene)) return;
+        _preparedScene = scene;
+        _walk.Clear();
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) _walk.Add(roots[i]);
+        while (_walk.Count > 0)
+        {
+            var o = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            if (o.IsDestroyed) continue;
+            var comps = o.Components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Label { FontSize: >= 1 } label && !string.IsNullOrEmpty(label.Text) && !_layouts.TryGetValue(label, out _))
+                    Layout(label, label.FontSize, 0);
+            var children = o.Children;
+            for (int i = 0; i < children.Count; i++) _walk.Add(children[i]);
+        }
+    }
+
+    private Scene? _preparedScene;
+    private readonly List<SceneObject> _walk = [];
 
     private LabelLayout Layout(Label label, float size, float width)
     {
