@@ -423,7 +423,7 @@ public sealed class UiPainter
     private const int WrappedLimit = 4000;
 
     // Lays out, once per scene, every label that has no layout yet, hidden ones too: a label first shown mid-play
-    // (a reward pop-up) would otherwise build its layout on that frame. Drawn at another size, it reuses what this made.
+    // (a reward pop-up) would otherwise build its layout's buffers on that frame.
     private void PrepareLabels(Scene scene)
     {
         if (ReferenceEquals(scene, _preparedScene)) return;
@@ -439,7 +439,8 @@ public sealed class UiPainter
             var comps = o.Components;
             for (int c = 0; c < comps.Count; c++)
                 if (comps[c] is Label { FontSize: >= 1 } label && !string.IsNullOrEmpty(label.Text) && !_layouts.TryGetValue(label, out _))
-                    Layout(label, label.FontSize, 0);
+                    // Only the buffers count: no size matches, so its first drawing lays it out at its own size and width.
+                    Layout(label, label.FontSize, 0).Size = float.NaN;
             var children = o.Children;
             for (int i = 0; i < children.Count; i++) _walk.Add(children[i]);
         }
