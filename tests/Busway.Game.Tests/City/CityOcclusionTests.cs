@@ -1,4 +1,5 @@
 using Busway.Game.City;
+using Busway.Game.Tests.Support;
 using Busway.Platform;
 using Busway.Platform.Raylib.Hosting;
 using Busway.Platform.Raylib.Rendering;
@@ -7,7 +8,7 @@ using Raylib_cs;
 
 namespace Busway.Game.Tests.City;
 
-public sealed unsafe class CityOcclusionTests
+public sealed class CityOcclusionTests
 {
     [DisplayFact]
     public void Leaving_out_what_the_buildings_hide_changes_no_pixel_and_boxes_too_big_would()
@@ -85,24 +86,11 @@ public sealed unsafe class CityOcclusionTests
             Raylib.BeginDrawing();
             renderer.Draw(scene, screen, null);
             if (on) stats = (renderer.Stats.ChunksOccluded, renderer.Stats.TrianglesCut, renderer.Stats.DynamicOccluded);
-            shots[on ? 0 : 1] = Grab();
+            shots[on ? 0 : 1] = Screens.Grab();
             Raylib.EndDrawing();
         }
         renderer.Occlusion = true;
         return (shots[0], shots[1]);
-    }
-
-    private static (int Width, int Height, byte[] Rgba) Grab()
-    {
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            return (image.Width, image.Height, new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray());
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
     }
 
     private static int Differ((int, int, byte[] Rgba) a, (int, int, byte[] Rgba) b)

@@ -14,6 +14,20 @@ internal static unsafe class Screens
         return screens;
     }
 
+    /// <summary>The window's picture as it stands, RGBA, for tests that compare two drawings of one frame.</summary>
+    public static (int Width, int Height, byte[] Rgba) Grab()
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            return (image.Width, image.Height, new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray());
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Luminance spread of a PNG and the share of its most common colour (a blank frame is one colour).</summary>
     public static (double Variance, double TopColourShare) Measure(string png)
     {

@@ -8,7 +8,7 @@ using Raylib_cs;
 
 namespace Busway.Game.Tests.Weather;
 
-public sealed unsafe class NightRangeLampTests
+public sealed class NightRangeLampTests
 {
     // Each static range at night takes only the lamps that reach its own faces, and neighbouring ranges are drawn in
     // one call. Whole meshes with every lamp that reaches the mesh light the same faces the same way (a lamp that does
@@ -51,9 +51,7 @@ public sealed unsafe class NightRangeLampTests
                 Raylib.BeginDrawing();
                 renderer.Draw(scene, screen, null);
                 if (ranges) lights = renderer.Stats.Lights;
-                var image = Raylib.LoadImageFromScreen();
-                shots[ranges ? 0 : 1] = new Span<byte>(image.Data, image.Width * image.Height * 4).ToArray();
-                Raylib.UnloadImage(image);
+                shots[ranges ? 0 : 1] = Screens.Grab().Rgba;
                 Raylib.EndDrawing();
             }
             renderer.RangesWithLamps = true;
